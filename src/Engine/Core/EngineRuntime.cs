@@ -14,16 +14,18 @@ public interface IFrameSystem
 /// </summary>
 public sealed class EngineRuntime
 {
-    private static EngineRuntime? _current;
+    // Per thread, so tests on parallel threads each drive their own runtime; the last one set is the fallback.
+    [ThreadStatic] private static EngineRuntime? _current;
+    private static EngineRuntime? _fallback;
 
     /// <summary>The runtime that new objects join. Hosts set it; tests create their own.</summary>
     public static EngineRuntime Current
     {
-        get => _current ?? throw new InvalidOperationException("No engine runtime is running.");
-        set => _current = value;
+        get => _current ?? _fallback ?? throw new InvalidOperationException("No engine runtime is running.");
+        set { _current = value; _fallback = value; }
     }
 
-    public static bool HasCurrent => _current != null;
+    public static bool HasCurrent => (_current ?? _fallback) != null;
 
     private readonly List<Component> _live = new();
     private readonly HashSet<Component> _liveSet = new();
