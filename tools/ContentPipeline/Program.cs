@@ -1,0 +1,3 @@
+using Lexano.ContentPipeline;
+
+return Pipeline.Run(args);
