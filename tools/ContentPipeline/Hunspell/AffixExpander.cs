@@ -58,7 +58,7 @@ public sealed class AffixExpander(AffixFile aff)
         bool discouraged = flags.Any(a.Discouraged.Contains);
         bool rootNeedsAffix = Has(flags, a.NeedAffix);
         string root = entry.Word;
-        int limit = maxLength + a.MaxSuffixStrip;
+        int limit = (int)Math.Min(int.MaxValue, (long)maxLength + a.MaxSuffixStrip);
 
         void Emit(string form, AffixRule? p, AffixRule? s1, AffixRule? s2)
         {
