@@ -1,0 +1,2 @@
+// Benchmark entry point: each benchmark adds a case here.
+Console.WriteLine("no benchmarks yet");

@@ -1,0 +1,2 @@
+// Entry point; the desktop host fills this in.
+return 0;
