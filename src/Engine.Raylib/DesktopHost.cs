@@ -50,7 +50,9 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
@@ -74,12 +76,15 @@ public sealed class DesktopHost : IDisposable
         var clock = Stopwatch.StartNew();
         var paused = false;
         var focused = true;
+        // Under Xvfb without a window manager the window never gets focus; that is not a focus loss.
+        var everFocused = false;
         while (true)
         {
             if (Raylib_cs.Raylib.WindowShouldClose() || _quitRequested) break;
 
             var nowFocused = Raylib_cs.Raylib.IsWindowFocused();
-            if (nowFocused != focused) { focused = nowFocused; Runtime.SetFocus(focused); }
+            everFocused |= nowFocused;
+            if (everFocused && nowFocused != focused) { focused = nowFocused; Runtime.SetFocus(focused); }
             var nowPaused = Raylib_cs.Raylib.IsWindowMinimized();
             if (nowPaused != paused) { paused = nowPaused; Runtime.SetPaused(paused); }
 

@@ -7,7 +7,9 @@ public sealed class DesktopHostOptions
     /// <summary>Portrait, about a phone's aspect.</summary>
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 1170;
+    /// <summary>0 = as fast as possible (benchmarks).</summary>
     public int TargetFps { get; set; } = 60;
+    public bool VSync { get; set; } = true;
     public Color ClearColor { get; set; } = Color.Black;
     /// <summary>Where to write a PNG of the last frame before quitting by itself.</summary>
     public string? ScreenshotPath { get; set; }

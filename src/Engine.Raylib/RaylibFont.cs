@@ -22,8 +22,8 @@ public sealed unsafe class RaylibFont : IFont, IDisposable
         var codepoints = FontCharacters.Codepoints().Where(coverage.Contains).ToArray();
         Handle = Raylib_cs.Raylib.LoadFontEx(path, baseSize, codepoints, codepoints.Length);
         if (Handle.GlyphCount == 0 || Handle.Texture.Id == 0) throw new InvalidDataException($"Raylib could not load the font {path}");
-        Raylib_cs.Raylib.GenTextureMipmaps(ref Handle.Texture);
-        Raylib_cs.Raylib.SetTextureFilter(Handle.Texture, TextureFilter.Trilinear);
+        // Bilinear, no mipmaps: building mipmaps of the atlas costs ~80 ms of start-up under software GL.
+        Raylib_cs.Raylib.SetTextureFilter(Handle.Texture, TextureFilter.Bilinear);
         Name = Path.GetFileNameWithoutExtension(path);
         BaseSize = Handle.BaseSize;
         _loaded = new HashSet<int>();
