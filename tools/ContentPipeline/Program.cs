@@ -1,1 +1,3 @@
-return 0;
+using Lexano.ContentPipeline;
+
+return Pipeline.Run(args);
