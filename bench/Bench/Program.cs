@@ -5,6 +5,7 @@ var cases = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["content"] = ContentBench.Run,
     ["desktop"] = DesktopBench.Run,
+    ["engine"] = EngineBench.Run,
     ["world"] = WorldBench.Run,
 };
 
