@@ -59,7 +59,7 @@ public static class WorldBench
         {
             runtime.Step(1f / 60f);
             world.Pointer.Process(world, new Vector2(500 + i % 100, 1500), held: true, pressed: i % 60 == 0, released: i % 60 == 59);
-            world.Render(renderer);
+            RenderPipeline.For(runtime).Render(renderer);
         }
         for (var i = 0; i < 120; i++) Frame(i);
 
