@@ -7,20 +7,23 @@ namespace Lexano.Engine.Tests.World;
 public class RenderingTests
 {
     [Fact]
-    public void World_draws_back_to_front_by_layer_then_order_then_age()
+    public void World_draws_over_the_camera_background_back_to_front_by_layer_then_order_then_age()
     {
         var f = new WorldFixture();
-        var names = new[] { ("a", 0, 5), ("b", 1, -3), ("c", 0, 5), ("d", 0, -1) };
-        foreach (var (n, layer, order) in names)
+        f.Camera.clearBackground = true;
+        var renderers = new Dictionary<string, SpriteRenderer>();
+        foreach (var (n, layer, order) in new[] { ("a", 0, 5), ("b", 1, -3), ("c", 0, 5), ("d", 0, -1) })
         {
             var sr = f.Add<SpriteRenderer>(n, Vector2.Zero);
-            sr.shape = SpriteShape.Square;
+            sr.sprite = new Sprite(new Texture(4, 4, null, n)); // its own picture names it in the draw log
             sr.sortingLayer = layer;
             sr.sortingOrder = order;
+            renderers[n] = sr;
         }
-        Assert.Equal(new[] { "d", "a", "c", "b" }, f.World.SortedRenderers.Select(r => r.name));
-        f.World.SortedRenderers.First(r => r.name == "d").sortingOrder = 10;
-        Assert.Equal(new[] { "a", "c", "d", "b" }, f.World.SortedRenderers.Select(r => r.name));
+        string Order() => string.Join(",", f.Render().Calls.Select(c => c.Kind == "rect" ? "bg" : c.Texture!.name));
+        Assert.Equal("bg,d,a,c,b", Order());
+        renderers["d"].sortingOrder = 10;
+        Assert.Equal("bg,a,c,d,b", Order());
     }
 
     [Fact]
@@ -33,9 +36,7 @@ public class RenderingTests
         Assert.Equal(new Vector2(0.5f, 1f), sr.size);   // 100 pixels per unit
         sr.transform.localScale = new Vector2(2, 2);
         sr.flipX = true;
-        var log = new DrawLog();
-        f.World.Render(log);
-        var call = Assert.Single(log.Calls);
+        var call = Assert.Single(f.Render().Calls);
         // Centre at world (1,1) = screen (700, 800); 1 x 2 world units = 200 x 400 px.
         Assert.Equal(new Vector2(600, 600), call.Points[0]);
         Assert.Equal(new Vector2(800, 1000), call.Points[2]);
@@ -48,16 +49,12 @@ public class RenderingTests
         var f = new WorldFixture();
         var sr = f.Add<SpriteRenderer>("s", Vector2.Zero);
         sr.shape = SpriteShape.Circle;
-        var log = new DrawLog();
-        f.World.Render(log);
-        Assert.Single(log.Calls);
-        log.Calls.Clear();
+        Assert.Single(f.Render().Calls);
         sr.color = Color.Clear;
-        f.World.Render(log);
+        Assert.Empty(f.Render().Calls);
         sr.color = Color.White;
         sr.gameObject.SetActive(false);
-        f.World.Render(log);
-        Assert.Empty(log.Calls);
+        Assert.Empty(f.Render().Calls);
     }
 
     [Fact]
@@ -70,8 +67,7 @@ public class RenderingTests
         line.SetPosition(1, new Vector2(1, 0));
         line.SetPosition(2, new Vector2(1, 1));
         line.startWidth = line.endWidth = 0.5f;
-        var log = new DrawLog();
-        f.World.Render(log);
+        var log = f.Render();
         var segs = log.Calls.Where(c => c.Kind == "line").ToList();
         Assert.Equal(2, segs.Count);
         Assert.Equal(new Vector2(500, 1000), segs[0].Points[0]);
@@ -79,8 +75,7 @@ public class RenderingTests
         Assert.Equal(3, log.Calls.Count(c => c.Kind == "circle"));
 
         line.useWorldSpace = false;
-        log.Calls.Clear();
-        f.World.Render(log);
+        log = f.Render();
         Assert.Equal(new Vector2(700, 1000), log.Calls.First(c => c.Kind == "line").Points[0]);
     }
 
@@ -95,9 +90,7 @@ public class RenderingTests
         t.text = "AB";        // test font: each letter half the size wide
         t.fontSize = 0.5f;    // 100 px
         t.alignment = align;
-        var log = new DrawLog();
-        f.World.Render(log);
-        var call = Assert.Single(log.Calls);
+        var call = Assert.Single(f.Render().Calls);
         Assert.Equal(expectedX, call.Points[0].X, 2);
         Assert.Equal(950f, call.Points[0].Y, 2);   // vertically centred on the line
         Assert.Equal(100f, call.Size, 2);
