@@ -21,14 +21,20 @@ public sealed class DesktopHost : IDisposable
         _options = options;
         Runtime = runtime ?? new EngineRuntime();
         Runtime.QuitRequested += () => _quitRequested = true;
+        Pipeline = RenderPipeline.For(Runtime);
+        EventSystem.For(Runtime).Pointer = Pointer;
+        Render = Pipeline.Render;
     }
+
+    /// <summary>The runtime's render pipeline: world, then canvases.</summary>
+    public RenderPipeline Pipeline { get; }
 
     public EngineRuntime Runtime { get; }
     public RaylibRenderer Renderer { get; } = new();
     public RaylibPointerInput Pointer { get; } = new();
     public int FrameCount { get; private set; }
 
-    /// <summary>Draws one frame (the render pipeline); runs between the renderer's BeginFrame and EndFrame.</summary>
+    /// <summary>Draws one frame (the render pipeline by default); runs between the renderer's BeginFrame and EndFrame.</summary>
     public Action<IRenderer>? Render { get; set; }
 
     /// <summary>Runs after input is polled and before the engine steps (hand the pointer to the event system here).</summary>
@@ -66,6 +72,8 @@ public sealed class DesktopHost : IDisposable
         if (_options.Audio) RaylibAudioDevice.Open();
         _open = true;
         Runtime.MakeCurrent();
+        // Layout built before the first frame already knows the window's size.
+        Pipeline.ScreenSize = Renderer.ScreenSize;
         return true;
     }
 

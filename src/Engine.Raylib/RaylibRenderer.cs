@@ -154,8 +154,15 @@ public sealed unsafe class RaylibRenderer : IRenderer
         return font;
     }
 
-    /// <summary>Raylib's built-in bitmap font; only for when no font file could be loaded.</summary>
-    public IFont DefaultFont => _defaultFont ??= new BuiltInFont();
+    /// <summary>
+    /// The face used where no font is named (the host sets the game's font here). Until then, Raylib's
+    /// built-in bitmap font, which only has ASCII.
+    /// </summary>
+    public IFont DefaultFont
+    {
+        get => _defaultFont ??= new BuiltInFont();
+        set => _defaultFont = value;
+    }
 
     /// <summary>Frees the fonts loaded through this renderer; call before the window closes.</summary>
     public void ReleaseFonts()
