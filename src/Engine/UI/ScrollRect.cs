@@ -69,7 +69,8 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     {
         if (content == null || !isActiveAndEnabled) return;
         UpdateBounds();
-        viewRect.ScreenPointToLocal(eventData.position, out _pointerStartLocal);
+        // From the press, not from where the drag threshold was crossed, so content stays under the finger.
+        viewRect.ScreenPointToLocal(eventData.pressPosition, out _pointerStartLocal);
         _contentStartPosition = content.anchoredPosition;
         _dragging = true;
         _snapTarget = null;
