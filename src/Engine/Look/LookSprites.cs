@@ -80,9 +80,10 @@ public sealed class LookSprites
         return _shapes[i] ??= shape switch
         {
             SpriteShape.Square => Get("shape:square", () => Plain(LookImages.Gradient(4, 4, Color.White, Color.White, true))),
-            SpriteShape.Circle => Circle(),
+            // Large enough to stay crisp when a shape fills a good part of the screen (the wheel's disc).
+            SpriteShape.Circle => Circle(256),
             SpriteShape.RoundedSquare => Get("shape:rsquare", () => LookImages.RoundedRect(new RoundedRectStyle(128, 128, 24, Color.White))),
-            _ => Ring(),
+            _ => Ring(256, 20f),
         };
     }
 }

@@ -43,6 +43,30 @@ public class RenderingTests
         Assert.Equal(new Rect(50, 0, -50, 100), call.Rect); // mirrored through the source rectangle
     }
 
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 100f)]
+    public void Sliced_sprite_keeps_its_corners_and_stretches_the_middle(bool flipX, float leftSourceX)
+    {
+        var f = new WorldFixture();
+        var sr = f.Add<SpriteRenderer>("pill", Vector2.Zero);
+        sr.sprite = new Sprite(new Texture(100, 100), null, 20, 20, 30, 20); // right border wider, to see the flip
+        sr.drawMode = SpriteDrawMode.Sliced;
+        sr.size = new Vector2(3f, 1f);
+        sr.flipX = flipX;
+        var cells = f.Render().Calls;
+        Assert.Equal(9, cells.Count);
+        var leftColumn = cells.Where(c => Math.Abs(c.Points[0].X - 200f) < 0.01f).ToList(); // screen x of local -1.5
+        Assert.Equal(3, leftColumn.Count);
+        var width = flipX ? 30f : 20f;
+        Assert.All(leftColumn, c => Assert.Equal(200f + width * 2f, c.Points[1].X, 2)); // 1 px of sprite = 2 px on screen
+        Assert.All(leftColumn, c => Assert.Equal(leftSourceX, c.Rect.x, 2));
+        Assert.All(leftColumn, c => Assert.Equal(flipX ? -30f : 20f, c.Rect.width, 2));
+        var top = cells.Single(c => Math.Abs(c.Points[0].X - 200f) < 0.01f && Math.Abs(c.Points[0].Y - 900f) < 0.01f);
+        Assert.Equal(new Rect(leftSourceX, 0, flipX ? -30 : 20, 20), top.Rect);
+        Assert.Equal(600f, cells.Max(c => c.Points[2].X) - cells.Min(c => c.Points[0].X), 2); // 3 units wide overall
+    }
+
     [Fact]
     public void Hidden_and_disabled_renderers_draw_nothing()
     {
