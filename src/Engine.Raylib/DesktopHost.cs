@@ -125,7 +125,7 @@ public sealed class DesktopHost : IDisposable
     private void RegisterAssetLoaders()
     {
         AssetCatalogue.RegisterLoader(AssetKind.Texture,
-            entry => Renderer.LoadTexture(AssetCatalogue.ContentFile(entry)),
+            entry => Renderer.LoadTexture(AssetCatalogue.ContentFile(entry), entry.Key),
             (_, asset) => { if (asset is Texture t) Renderer.ReleaseTexture(t); });
         AssetCatalogue.RegisterLoader(AssetKind.AudioClip,
             entry => RaylibAudioBackend.Clip(entry.Key, AssetCatalogue.ContentFile(entry)));
