@@ -1,2 +1,22 @@
-// Benchmark entry point: each benchmark adds a case here.
-Console.WriteLine("no benchmarks yet");
+using Lexano.Bench;
+
+// Benchmark entry point: `dotnet run --project bench/Bench -c Release -- <case>`; no case runs them all.
+var cases = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
+{
+    ["content"] = ContentBench.Run,
+    ["desktop"] = DesktopBench.Run,
+};
+
+var chosen = args.Length > 0 ? args[0] : null;
+if (chosen != null && !cases.ContainsKey(chosen))
+{
+    Console.Error.WriteLine($"Unknown benchmark '{chosen}'. Cases: {string.Join(", ", cases.Keys)}");
+    return 64;
+}
+foreach (var (name, run) in cases)
+{
+    if (chosen != null && !string.Equals(name, chosen, StringComparison.OrdinalIgnoreCase)) continue;
+    Console.WriteLine($"== {name}");
+    run();
+}
+return 0;

@@ -42,6 +42,16 @@ public sealed class EngineRuntime
     public bool IsPaused { get; private set; }
     public bool HasFocus { get; private set; } = true;
     internal int SuspendActivation;
+    private readonly List<Component> _suspendedAdds = new();
+
+    /// <summary>True while <see cref="Step"/> runs a frame.</summary>
+    public bool IsStepping { get; private set; }
+
+    /// <summary>The main-thread task pump (installed by default; awaits resume on the stepping thread).</summary>
+    public TaskPump TaskPump { get; }
+
+    /// <summary>Plays this runtime's tweens each frame (installed by default).</summary>
+    public TweenRunner TweenRunner { get; }
 
     /// <summary>Raised when something asked the application to quit (the host closes the window).</summary>
     public event Action? QuitRequested;
@@ -50,10 +60,20 @@ public sealed class EngineRuntime
     {
         Clock = clock ?? new SystemClock();
         Scenes = new SceneManager(this);
+        TaskPump = new TaskPump(this);
+        TweenRunner = new TweenRunner(this);
+        AddSystem(TaskPump);
+        AddSystem(TweenRunner);
+        EngineTasks.HookUnobserved();
     }
 
     /// <summary>Makes this runtime current and returns it.</summary>
-    public EngineRuntime MakeCurrent() { Current = this; return this; }
+    public EngineRuntime MakeCurrent()
+    {
+        Current = this;
+        TaskPump.InstallOnCurrentThread();
+        return this;
+    }
 
     public void AddSystem(IFrameSystem system)
     {
@@ -69,12 +89,16 @@ public sealed class EngineRuntime
     {
         var previous = _current;
         _current = this;
+        // The stepping thread is the main thread: awaits made on it resume through the task pump.
+        TaskPump.InstallOnCurrentThread();
+        IsStepping = true;
         try
         {
             Time.Advance(realDeltaSeconds);
-            RunStarts();
             var i = 0;
             for (; i < _systems.Count && _systems[i].Order < 0; i++) TickSystem(_systems[i]);
+            // After the pump, so objects made by resumed tasks start before this frame's Update.
+            RunStarts();
             RunPhase(update: true);
             for (; i < _systems.Count && _systems[i].Order < 1000; i++) TickSystem(_systems[i]);
             RunStarts();
@@ -85,6 +109,7 @@ public sealed class EngineRuntime
         }
         finally
         {
+            IsStepping = false;
             _current = previous ?? this;
         }
     }
@@ -137,7 +162,13 @@ public sealed class EngineRuntime
 
     internal void OnComponentAdded(Component c)
     {
-        if (SuspendActivation > 0 || !c.gameObject.activeInHierarchy) return;
+        if (!c.gameObject.activeInHierarchy) return;
+        if (SuspendActivation > 0)
+        {
+            // Added while a scene builds, to an object already live elsewhere: woken once the build ends.
+            _suspendedAdds.Add(c);
+            return;
+        }
         Awaken(c);
         if (c.enabled && !c.Destroyed && c.gameObject.activeInHierarchy) CallEnable(c);
     }
@@ -164,6 +195,20 @@ public sealed class EngineRuntime
         c.EnabledCalled = false;
         if (_liveSet.Remove(c)) _live.Remove(c);
         Invoke(c, static x => x.OnDisable());
+    }
+
+    /// <summary>Wakes components that were added during a scene build to objects outside that scene.</summary>
+    internal void WakeSuspended()
+    {
+        if (SuspendActivation > 0 || _suspendedAdds.Count == 0) return;
+        var batch = _suspendedAdds.ToArray();
+        _suspendedAdds.Clear();
+        foreach (var c in batch)
+        {
+            if (c.Destroyed || c.Awoken || !c.gameObject.activeInHierarchy) continue;
+            Awaken(c);
+            if (c.enabled && !c.Destroyed && c.gameObject.activeInHierarchy) CallEnable(c);
+        }
     }
 
     internal void ActivateSubtree(GameObject go)
@@ -262,14 +307,22 @@ public sealed class EngineRuntime
     {
         if (IsPaused == paused) return;
         IsPaused = paused;
-        foreach (var c in AllAwokenComponents()) Invoke(c, x => x.OnApplicationPause(paused));
+        Broadcast(x => x.OnApplicationPause(paused));
     }
 
     public void SetFocus(bool focused)
     {
         if (HasFocus == focused) return;
         HasFocus = focused;
-        foreach (var c in AllAwokenComponents()) Invoke(c, x => x.OnApplicationFocus(focused));
+        Broadcast(x => x.OnApplicationFocus(focused));
+    }
+
+    private void Broadcast(Action<Component> hook)
+    {
+        var previous = _current;
+        _current = this;
+        try { foreach (var c in AllAwokenComponents()) Invoke(c, hook); }
+        finally { _current = previous ?? this; }
     }
 
     /// <summary>Asks the host to end the application.</summary>

@@ -53,6 +53,7 @@ public sealed class SceneManager
         scene.isLoaded = true;
         ActiveScene ??= scene;
         if (activate) Activate(scene);
+        _runtime.WakeSuspended();
         SceneLoaded?.Invoke(scene);
         return scene;
     }

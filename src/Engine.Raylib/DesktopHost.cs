@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Lexano.Engine.Raylib;
+
+/// <summary>
+/// The real window: steps the engine with real frame time, feeds it the mouse, and draws each frame
+/// through <see cref="Render"/>. Focus and minimising reach the game as focus and pause.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    /// <summary>Longest frame the engine sees: a stall (window drag, debugger) must not fling tweens to their end.</summary>
+    public const float MaxFrameSeconds = 0.25f;
+
+    private readonly DesktopHostOptions _options;
+    private bool _open;
+    private bool _quitRequested;
+
+    public DesktopHost(DesktopHostOptions options, EngineRuntime? runtime = null)
+    {
+        _options = options;
+        Runtime = runtime ?? new EngineRuntime();
+        Runtime.QuitRequested += () => _quitRequested = true;
+        Pipeline = RenderPipeline.For(Runtime);
+        EventSystem.For(Runtime).Pointer = Pointer;
+        Render = Pipeline.Render;
+    }
+
+    /// <summary>The runtime's render pipeline: world, then canvases.</summary>
+    public RenderPipeline Pipeline { get; }
+
+    public EngineRuntime Runtime { get; }
+    public RaylibRenderer Renderer { get; } = new();
+    public RaylibPointerInput Pointer { get; } = new();
+    public int FrameCount { get; private set; }
+
+    /// <summary>Draws one frame (the render pipeline by default); runs between the renderer's BeginFrame and EndFrame.</summary>
+    public Action<IRenderer>? Render { get; set; }
+
+    /// <summary>Runs after input is polled and before the engine steps (hand the pointer to the event system here).</summary>
+    public event Action<RaylibPointerInput>? InputPolled;
+
+    /// <summary>Writes the screenshot; a failure to write is reported by <see cref="Run"/>'s exit code.</summary>
+    public bool ScreenshotFailed { get; private set; }
+
+    /// <summary>
+    /// Opens the window. Without a display prints the reason to stderr and returns false, since Raylib
+    /// would crash inside InitWindow.
+    /// </summary>
+    public bool Open()
+    {
+        if (_open) return true;
+        if (!DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return false;
+        }
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        Raylib_cs.Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("The window could not be opened.");
+            return false;
+        }
+        Raylib_cs.Raylib.SetWindowMinSize(270, 480);
+        Raylib_cs.Raylib.SetTargetFPS(_options.TargetFps);
+        // Escape is the game's back button, not a way to close the window.
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        if (_options.Audio) RaylibAudioDevice.Open();
+        _open = true;
+        Runtime.MakeCurrent();
+        // Layout built before the first frame already knows the window's size.
+        Pipeline.ScreenSize = Renderer.ScreenSize;
+        return true;
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits or a frame/time limit is reached. Returns the exit code.</summary>
+    public int Run()
+    {
+        if (!_open && !Open()) return 2;
+        var clock = Stopwatch.StartNew();
+        var paused = false;
+        var focused = true;
+        // Under Xvfb without a window manager the window never gets focus; that is not a focus loss.
+        var everFocused = false;
+        while (true)
+        {
+            if (Raylib_cs.Raylib.WindowShouldClose() || _quitRequested) break;
+
+            var nowFocused = Raylib_cs.Raylib.IsWindowFocused();
+            everFocused |= nowFocused;
+            if (everFocused && nowFocused != focused) { focused = nowFocused; Runtime.SetFocus(focused); }
+            var nowPaused = Raylib_cs.Raylib.IsWindowMinimized();
+            if (nowPaused != paused) { paused = nowPaused; Runtime.SetPaused(paused); }
+
+            Pointer.Poll();
+            InputPolled?.Invoke(Pointer);
+            Runtime.Step(Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
+
+            Renderer.BeginFrame(_options.ClearColor);
+            try { Render?.Invoke(Renderer); }
+            catch (Exception e) { Log.Exception(e, "Render"); }
+            FrameCount++;
+
+            var last = (_options.Frames > 0 && FrameCount >= _options.Frames)
+                       || (_options.QuitAfterSeconds > 0 && clock.Elapsed.TotalSeconds >= _options.QuitAfterSeconds);
+            if (last && _options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
+            Renderer.EndFrame();
+            if (last) break;
+        }
+        Runtime.Shutdown();
+        return ScreenshotFailed ? 3 : 0;
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        if (Renderer.SaveScreenshot(path)) return;
+        ScreenshotFailed = true;
+        Console.Error.WriteLine($"Could not write the screenshot to {path}");
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        Renderer.ReleaseFonts();
+        RaylibAudioDevice.Close();
+        Raylib_cs.Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,51 @@
+namespace Lexano.Engine.Raylib;
+
+/// <summary>How the desktop window starts and when it stops by itself (for tests and tools).</summary>
+public sealed class DesktopHostOptions
+{
+    public string Title { get; set; } = "Lexano";
+    /// <summary>Portrait, about a phone's aspect.</summary>
+    public int Width { get; set; } = 540;
+    public int Height { get; set; } = 1170;
+    /// <summary>0 = as fast as possible (benchmarks).</summary>
+    public int TargetFps { get; set; } = 60;
+    public bool VSync { get; set; } = true;
+    public Color ClearColor { get; set; } = Color.Black;
+    /// <summary>Where to write a PNG of the last frame before quitting by itself.</summary>
+    public string? ScreenshotPath { get; set; }
+    /// <summary>Quit after this many frames (0 = no limit).</summary>
+    public int Frames { get; set; }
+    /// <summary>Quit after this much real time (0 = no limit).</summary>
+    public double QuitAfterSeconds { get; set; }
+    /// <summary>Open the sound device (a machine without one plays silently).</summary>
+    public bool Audio { get; set; } = true;
+
+    /// <summary>Reads --screenshot PATH, --frames N, --quit-after-seconds S, --width W, --height H; other arguments are left alone.</summary>
+    public static DesktopHostOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopHostOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            string Next() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            switch (args[i])
+            {
+                case "--screenshot": o.ScreenshotPath = Next(); break;
+                case "--frames": o.Frames = PositiveInt(args[i], Next()); break;
+                case "--quit-after-seconds": o.QuitAfterSeconds = PositiveDouble(args[i], Next()); break;
+                case "--width": o.Width = PositiveInt(args[i], Next()); break;
+                case "--height": o.Height = PositiveInt(args[i], Next()); break;
+            }
+        }
+        // A screenshot alone would never be taken: take it after a short warm-up.
+        if (o.ScreenshotPath != null && o.Frames == 0 && o.QuitAfterSeconds == 0) o.Frames = 10;
+        return o;
+    }
+
+    private static int PositiveInt(string flag, string text) =>
+        int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var v) && v > 0
+            ? v : throw new ArgumentException($"{flag} needs a positive whole number, got '{text}'");
+
+    private static double PositiveDouble(string flag, string text) =>
+        double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v) && v > 0 && double.IsFinite(v)
+            ? v : throw new ArgumentException($"{flag} needs a positive number of seconds, got '{text}'");
+}

@@ -1,0 +1,192 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Lexano.Engine.Raylib;
+
+/// <summary>
+/// The engine's drawing acts as Raylib calls, one call per act. Layout and look are decided above;
+/// the few conversions here (rect to Raylib's roundness, clip nesting) only translate.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IRenderer
+{
+    private readonly Stack<Rect> _clips = new();
+    private readonly List<RaylibFont> _fonts = new();
+    private IFont? _defaultFont;
+
+    public Vector2 ScreenSize => new(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+
+    public void BeginFrame(Color clear)
+    {
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(C(clear));
+        // Mirrored sprites turn quads around; nothing in 2D needs culling.
+        Rlgl.DisableBackfaceCulling();
+        // Alpha accumulates as "over", so read-back screenshots are opaque where the screen is.
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Raylib_cs.Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    public void EndFrame()
+    {
+        while (_clips.Count > 0) PopClip();
+        Raylib_cs.Raylib.EndBlendMode();
+        Raylib_cs.Raylib.EndDrawing();
+    }
+
+    /// <summary>Flushes pending draws and reads the back buffer; call between drawing and <see cref="EndFrame"/>.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        try { return Raylib_cs.Raylib.ExportImage(image, path); }
+        finally { Raylib_cs.Raylib.UnloadImage(image); }
+    }
+
+    public void DrawRect(Rect rect, Color color) => Raylib_cs.Raylib.DrawRectangleRec(R(rect), C(color));
+
+    public void DrawRoundedRect(Rect rect, float radius, Color color) =>
+        Raylib_cs.Raylib.DrawRectangleRounded(R(rect), Roundness(rect, radius), 0, C(color));
+
+    /// <summary>The stroke lies inside the rect, like a border.</summary>
+    public void DrawRoundedRectOutline(Rect rect, float radius, float thickness, Color color)
+    {
+        var inner = new Rect(rect.x + thickness, rect.y + thickness, rect.width - 2 * thickness, rect.height - 2 * thickness);
+        Raylib_cs.Raylib.DrawRectangleRoundedLinesEx(R(inner), Roundness(inner, Math.Max(0, radius - thickness)), 0, thickness, C(color));
+    }
+
+    public void DrawCircle(Vector2 center, float radius, Color color) =>
+        Raylib_cs.Raylib.DrawCircleSector(center, radius, 0, 360, 0, C(color));
+
+    public void DrawRing(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, Color color) =>
+        Raylib_cs.Raylib.DrawRing(center, innerRadius, outerRadius, startAngle, endAngle, 0, C(color));
+
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) =>
+        Raylib_cs.Raylib.DrawLineEx(from, to, thickness, C(color));
+
+    public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) =>
+        Raylib_cs.Raylib.DrawTriangle(a, b, c, C(color));
+
+    public void DrawGradientRect(Rect rect, Color from, Color to, bool vertical) =>
+        // Raylib's corner order (as it draws, whatever the parameter names say): top-left, bottom-left, bottom-right, top-right.
+        Raylib_cs.Raylib.DrawRectangleGradientEx(R(rect), C(from), vertical ? C(to) : C(from), C(to), vertical ? C(from) : C(to));
+
+    public void DrawTexture(Texture texture, Rect source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint)
+    {
+        if (texture.BackendHandle is not RlTexture t) return;
+        float u0 = source.x / t.Width, v0 = source.y / t.Height, u1 = source.xMax / t.Width, v1 = source.yMax / t.Height;
+        var c = C(tint);
+        Rlgl.SetTexture(t.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(topLeft.X, topLeft.Y);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bottomLeft.X, bottomLeft.Y);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(bottomRight.X, bottomRight.Y);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(topRight.X, topRight.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary><paramref name="position"/> is the top-left of the first line; rotation (degrees) turns about it.</summary>
+    public void DrawText(IFont font, string text, Vector2 position, float size, float spacing, float rotation, Color color)
+    {
+        var handle = font is RaylibFont rf ? rf.Handle : Raylib_cs.Raylib.GetFontDefault();
+        Raylib_cs.Raylib.DrawTextPro(handle, text, position, Vector2.Zero, rotation, size, spacing, C(color));
+    }
+
+    /// <summary>Nested clips intersect; popping restores the enclosing one.</summary>
+    public void PushClip(Rect rect)
+    {
+        var clip = _clips.Count > 0 ? _clips.Peek().Intersect(rect) : rect;
+        _clips.Push(clip);
+        Scissor(clip);
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count == 0) return;
+        _clips.Pop();
+        if (_clips.Count > 0) Scissor(_clips.Peek());
+        else Raylib_cs.Raylib.EndScissorMode();
+    }
+
+    private static void Scissor(Rect r)
+    {
+        int x0 = (int)MathF.Floor(r.x), y0 = (int)MathF.Floor(r.y);
+        int x1 = (int)MathF.Ceiling(r.xMax), y1 = (int)MathF.Ceiling(r.yMax);
+        Raylib_cs.Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    public Texture CreateTexture(int width, int height, byte[] rgba, string name = "")
+    {
+        if (rgba.Length < width * height * 4) throw new ArgumentException($"Expected {width * height * 4} bytes of RGBA, got {rgba.Length}", nameof(rgba));
+        RlTexture t;
+        fixed (byte* data = rgba)
+        {
+            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            t = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        }
+        Raylib_cs.Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        return new Texture(width, height, t, name);
+    }
+
+    public Texture LoadTexture(string path)
+    {
+        if (!File.Exists(path)) throw new FileNotFoundException("Texture file not found", path);
+        var t = Raylib_cs.Raylib.LoadTexture(path);
+        if (t.Id == 0) throw new InvalidDataException($"Raylib could not load the texture {path}");
+        Raylib_cs.Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        return new Texture(t.Width, t.Height, t, Path.GetFileNameWithoutExtension(path));
+    }
+
+    public void ReleaseTexture(Texture texture)
+    {
+        if (texture.BackendHandle is RlTexture t) Raylib_cs.Raylib.UnloadTexture(t);
+        texture.BackendHandle = null;
+    }
+
+    public IFont LoadFont(string path, int baseSize)
+    {
+        var font = new RaylibFont(path, baseSize);
+        _fonts.Add(font);
+        return font;
+    }
+
+    /// <summary>
+    /// The face used where no font is named (the host sets the game's font here). Until then, Raylib's
+    /// built-in bitmap font, which only has ASCII.
+    /// </summary>
+    public IFont DefaultFont
+    {
+        get => _defaultFont ??= new BuiltInFont();
+        set => _defaultFont = value;
+    }
+
+    /// <summary>Frees the fonts loaded through this renderer; call before the window closes.</summary>
+    public void ReleaseFonts()
+    {
+        foreach (var f in _fonts) f.Dispose();
+        _fonts.Clear();
+    }
+
+    private static float Roundness(Rect r, float radius)
+    {
+        var side = Math.Min(r.width, r.height);
+        return side <= 0 ? 0 : Math.Clamp(2 * radius / side, 0, 1);
+    }
+
+    private static Rectangle R(Rect r) => new(r.x, r.y, r.width, r.height);
+
+    private static RlColor C(Color c) => new(B(c.r), B(c.g), B(c.b), B(c.a));
+    private static byte B(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+
+    private sealed class BuiltInFont : IFont
+    {
+        public string Name => "raylib-default";
+        public float Advance(int codepoint, float size) => size * 0.6f;
+        public float LineHeight(float size) => size;
+        public bool HasGlyph(int codepoint) => codepoint is >= 32 and < 127;
+    }
+}

@@ -1,0 +1,178 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Lexano.Engine;
+
+/// <summary>A layer of screen drawing the pipeline sorts among the world and other canvases (implemented by canvases).</summary>
+internal interface IScreenLayer
+{
+    int SortingLayer { get; }
+    int SortingOrder { get; }
+    /// <summary>False: drawn over the whole world. True: drawn among world renderables by (layer, order).</summary>
+    bool SortsWithWorld { get; }
+    bool IsDrawable { get; }
+    void Draw(RenderContext ctx);
+    /// <summary>The topmost raycast target of this layer under the screen point, or null.</summary>
+    GameObject? Raycast(System.Numerics.Vector2 screenPoint);
+    /// <summary>Runs pending layout so positions are current.</summary>
+    void UpdateLayout(RenderContext ctx);
+}
+
+/// <summary>
+/// Draws one frame after the runtime's Step: the world layer sorted by (sorting layer, sorting order),
+/// with any world-sorted canvases placed among it, then overlay canvases by sorting order.
+/// One pipeline per runtime; hosts call <see cref="Render"/> between the renderer's BeginFrame and EndFrame.
+/// </summary>
+public sealed class RenderPipeline
+{
+    /// <summary>Canvas layout units: this many down the screen, the width follows the aspect.</summary>
+    public const float ReferenceHeight = 2436f;
+
+    private static readonly ConditionalWeakTable<EngineRuntime, RenderPipeline> Pipelines = new();
+
+    private readonly List<IWorldRenderable> _world = new();
+    private readonly List<IScreenLayer> _layers = new();
+    private readonly List<(int layer, int order, int seq, object item)> _sortBuffer = new();
+    private readonly List<IScreenLayer> _overlayBuffer = new();
+    private readonly RenderContext _ctx;
+    private bool _inRender;
+    private readonly List<(object item, bool add)> _pending = new();
+
+    private RenderPipeline(EngineRuntime runtime)
+    {
+        Runtime = runtime;
+        _ctx = new RenderContext(NullRenderer.Instance, new Vector2(1125, 2436), 1f);
+    }
+
+    public EngineRuntime Runtime { get; }
+
+    public static RenderPipeline For(EngineRuntime runtime) => Pipelines.GetValue(runtime, r => new RenderPipeline(r));
+    public static RenderPipeline Current => For(EngineRuntime.Current);
+
+    /// <summary>Adds a world renderable to the current runtime's pipeline (call from OnEnable).</summary>
+    public static void Register(IWorldRenderable renderable) => PipelineOf(renderable).Add(renderable);
+    /// <summary>Removes it again (call from OnDisable).</summary>
+    public static void Unregister(IWorldRenderable renderable) => PipelineOf(renderable).Remove(renderable);
+
+    private static RenderPipeline PipelineOf(object item) =>
+        item is Component c && c.gameObject != null ? For(c.gameObject.Runtime) : Current;
+
+    /// <summary>Screen size of the last (or next) frame; set by the host before the first frame so layout can run early.</summary>
+    public Vector2 ScreenSize
+    {
+        get => _ctx.ScreenSize;
+        set { _ctx.ScreenSize = value; _ctx.LayoutScale = value.Y / ReferenceHeight; }
+    }
+
+    public float LayoutScale => _ctx.LayoutScale;
+    public Vector2 LayoutSize => _ctx.LayoutSize;
+
+    public IReadOnlyList<IWorldRenderable> WorldRenderables => _world;
+
+    public void Add(IWorldRenderable renderable)
+    {
+        if (_inRender) { _pending.Add((renderable, true)); return; }
+        if (!_world.Contains(renderable)) _world.Add(renderable);
+    }
+
+    public void Remove(IWorldRenderable renderable)
+    {
+        if (_inRender) { _pending.Add((renderable, false)); return; }
+        _world.Remove(renderable);
+    }
+
+    internal void AddLayer(IScreenLayer layer)
+    {
+        if (_inRender) { _pending.Add((layer, true)); return; }
+        if (!_layers.Contains(layer)) _layers.Add(layer);
+    }
+
+    internal void RemoveLayer(IScreenLayer layer)
+    {
+        if (_inRender) { _pending.Add((layer, false)); return; }
+        _layers.Remove(layer);
+    }
+
+    internal IReadOnlyList<IScreenLayer> Layers => _layers;
+
+    /// <summary>Runs pending layout on every canvas (done before raycasts and before drawing).</summary>
+    public void UpdateLayout()
+    {
+        foreach (var l in _layers.ToArray())
+        {
+            try { l.UpdateLayout(_ctx); }
+            catch (Exception e) { Log.Exception(e, $"Layout {l.GetType().Name}"); }
+        }
+    }
+
+    /// <summary>Layers in front-to-back order: overlays by descending sorting order, then world-sorted ones.</summary>
+    internal IEnumerable<IScreenLayer> LayersFrontToBack()
+    {
+        var overlays = _layers.Select((l, i) => (l, i)).Where(p => p.l.IsDrawable && !p.l.SortsWithWorld)
+            .OrderByDescending(p => p.l.SortingOrder).ThenByDescending(p => p.i).Select(p => p.l);
+        var sorted = _layers.Select((l, i) => (l, i)).Where(p => p.l.IsDrawable && p.l.SortsWithWorld)
+            .OrderByDescending(p => p.l.SortingLayer).ThenByDescending(p => p.l.SortingOrder).ThenByDescending(p => p.i).Select(p => p.l);
+        return overlays.Concat(sorted).ToList();
+    }
+
+    /// <summary>Draws the frame through <paramref name="renderer"/> (BeginFrame/EndFrame are the host's).</summary>
+    public void Render(IRenderer renderer)
+    {
+        var previous = EngineRuntime.HasCurrent ? EngineRuntime.Current : null;
+        EngineRuntime.Current = Runtime;
+        _ctx.Renderer = renderer;
+        ScreenSize = renderer.ScreenSize;
+        _inRender = true;
+        try
+        {
+            UpdateLayout();
+            _sortBuffer.Clear();
+            _overlayBuffer.Clear();
+            var seq = 0;
+            foreach (var w in _world)
+            {
+                if (w is Component c && !c.isActiveAndEnabled) continue;
+                _sortBuffer.Add((w.SortingLayer, w.SortingOrder, seq++, w));
+            }
+            foreach (var l in _layers)
+            {
+                if (!l.IsDrawable) continue;
+                if (l.SortsWithWorld) _sortBuffer.Add((l.SortingLayer, l.SortingOrder, seq++, l));
+                else _overlayBuffer.Add(l);
+            }
+            _sortBuffer.Sort(static (a, b) =>
+                a.layer != b.layer ? a.layer.CompareTo(b.layer) : a.order != b.order ? a.order.CompareTo(b.order) : a.seq.CompareTo(b.seq));
+            foreach (var (_, _, _, item) in _sortBuffer)
+                Draw(item);
+            // Stable: equal orders keep the order canvases were enabled in.
+            var ordered = _overlayBuffer.Select((l, i) => (l, i)).OrderBy(p => p.l.SortingOrder).ThenBy(p => p.i);
+            foreach (var (l, _) in ordered) Draw(l);
+        }
+        finally
+        {
+            _inRender = false;
+            foreach (var (item, add) in _pending)
+            {
+                switch (item)
+                {
+                    case IWorldRenderable w when add: Add(w); break;
+                    case IWorldRenderable w: Remove(w); break;
+                    case IScreenLayer l when add: AddLayer(l); break;
+                    case IScreenLayer l: RemoveLayer(l); break;
+                }
+            }
+            _pending.Clear();
+            if (previous != null) EngineRuntime.Current = previous;
+        }
+    }
+
+    private void Draw(object item)
+    {
+        try
+        {
+            if (item is IWorldRenderable w) w.Render(_ctx);
+            else ((IScreenLayer)item).Draw(_ctx);
+        }
+        catch (Exception e) { Log.Exception(e, $"Render {item.GetType().Name}"); }
+    }
+}

@@ -1,0 +1,139 @@
+using System.Text;
+using Lexano.Engine;
+
+namespace Lexano.Game;
+
+/// <summary>The file store under the saved records: one JSON file per save key in the "Saves" folder.</summary>
+public static class SaveHandler
+{
+    public const string SaveFolderName = "Saves";
+    private const string TempSuffix = ".tmp";
+    private const string CorruptMark = ".corrupt-";
+
+    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+
+    /// <summary>Raised by <see cref="DeleteAll"/>; every shared record drops itself so the next use reloads.</summary>
+    public static event Action? AllSavesDeleted;
+
+    /// <summary>Test seam: runs after the new text is on disk and before it replaces the old file.</summary>
+    internal static Action<string>? BeforeReplace;
+
+    public static string SaveFolderPath => Path.Combine(DataRoot, SaveFolderName);
+
+    // Until the engine's storage paths land: the same rule (LEXANO_DATA_DIR, else the XDG data folder).
+    private static string DataRoot
+    {
+        get
+        {
+            var overridden = Environment.GetEnvironmentVariable("LEXANO_DATA_DIR");
+            if (!string.IsNullOrEmpty(overridden)) return overridden;
+            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            if (string.IsNullOrEmpty(xdg)) xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+            return Path.Combine(xdg, "Lexano");
+        }
+    }
+
+    public static string GetJsonNameFromKeyName(string saveKey) => saveKey + ".json";
+
+    public static string GetPath(string saveKey) => Path.Combine(SaveFolderPath, GetJsonNameFromKeyName(saveKey));
+
+    public static bool Exists(string saveKey) => File.Exists(GetPath(saveKey));
+
+    /// <summary>
+    /// Writes the record whole. The text goes to a temporary file first and then replaces the old file
+    /// in one rename, so a crash mid-write leaves the previous file as it was.
+    /// </summary>
+    public static void Save<T>(string saveKey, T record)
+    {
+        var path = GetPath(saveKey);
+        var temp = path + TempSuffix;
+        try
+        {
+            Directory.CreateDirectory(SaveFolderPath);
+            var json = JsonSettings.Serialize(record);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                var bytes = Utf8NoBom.GetBytes(json);
+                stream.Write(bytes, 0, bytes.Length);
+                stream.Flush(flushToDisk: true);
+            }
+            BeforeReplace?.Invoke(temp);
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Error saving data: " + e.Message);
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>Nothing when the file is absent; else the parsed record. A read or parse failure is logged and raised.</summary>
+    public static T? Load<T>(string saveKey) where T : class
+    {
+        var path = GetPath(saveKey);
+        if (!File.Exists(path)) return null;
+        try
+        {
+            var json = File.ReadAllText(path, Encoding.UTF8);
+            return JsonSettings.Deserialize<T>(json);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Error loading data at " + path + ", Message: " + e.Message);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Moves an unreadable file out of the way (kept beside it under a ".corrupt-" name) so the record
+    /// can start fresh and the game still starts. Returns the path of the kept copy, or null.
+    /// </summary>
+    public static string? KeepAside(string saveKey)
+    {
+        var path = GetPath(saveKey);
+        if (!File.Exists(path)) return null;
+        var aside = path + CorruptMark + DateTime.UtcNow.ToString("yyyyMMddHHmmssfff");
+        try
+        {
+            File.Move(path, aside, overwrite: true);
+            Log.Warning($"Unreadable save file kept aside as {aside}");
+            return aside;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Could not keep aside the unreadable save file {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    public static void Delete(string saveKey)
+    {
+        var path = GetPath(saveKey);
+        if (File.Exists(path)) File.Delete(path);
+    }
+
+    /// <summary>Deletes every save file and sub-folder; raises <see cref="AllSavesDeleted"/> only when the folder existed.</summary>
+    public static void DeleteAll()
+    {
+        var folder = SaveFolderPath;
+        if (!Directory.Exists(folder)) return;
+        foreach (var file in Directory.GetFiles(folder)) File.Delete(file);
+        foreach (var dir in Directory.GetDirectories(folder)) Directory.Delete(dir, recursive: true);
+        Log.Info("Deleted All Save Files !");
+        AllSavesDeleted?.Invoke();
+    }
+
+    /// <summary>
+    /// Drops every shared record from memory without touching files, so the next use reads from disk.
+    /// For a host or test that has just pointed the data folder elsewhere.
+    /// </summary>
+    public static void ForgetLoadedRecords() => AllSavesDeleted?.Invoke();
+
+    private static void TryDelete(string path)
+    {
+        try { if (File.Exists(path)) File.Delete(path); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}

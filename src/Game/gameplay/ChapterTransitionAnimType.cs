@@ -1,0 +1,7 @@
+namespace Lexano.Game;
+
+public enum ChapterTransitionAnimType
+{
+    ChapterTransition = 0,
+    SubchapterTransition = 1,
+}

@@ -1,0 +1,7 @@
+namespace Lexano.Game;
+
+public enum GridRewardAnimationType
+{
+    MoveToTargetRect = 0,
+    MoveUpAndDisappear = 1,
+}

@@ -1,0 +1,61 @@
+using Lexano.Engine.Raylib;
+using Xunit;
+
+namespace Lexano.Smoke.Tests;
+
+/// <summary>The real executable: one window under Xvfb at a time, so these run in one collection.</summary>
+[Collection(WindowCollection.Name)]
+public class GameWindowTests
+{
+    [WindowFact]
+    public void Runs_for_three_seconds_shows_the_loading_screen_and_exits_cleanly()
+    {
+        Assert.True(GameProcess.HasXvfbRun, "CI must have xvfb-run: .ci/run installs it.");
+        using var dir = new TempDir();
+        var shot = dir.File("smoke.png");
+
+        var result = GameProcess.Run(new[] { "--screenshot", shot, "--quit-after-seconds", "3" }, dir.Path, underXvfb: true);
+
+        Assert.False(result.TimedOut, "The game did not quit by itself.\n" + result.Stderr);
+        Assert.True(result.ExitCode == 0, $"Exit code {result.ExitCode}\n{result.Stdout}\n{result.Stderr}");
+        Assert.True(File.Exists(shot), "No screenshot was written.\n" + result.Stderr);
+        var image = Screenshot.Load(shot);
+        Assert.Equal((540, 1170), (image.Width, image.Height));
+        Assert.True(image.BrightnessDeviation() > 8, $"The screenshot looks blank (brightness deviation {image.BrightnessDeviation():F1}).");
+        Assert.Equal(255, image.MinAlpha());
+        // The title is white text across the upper middle of the screen.
+        Assert.True(image.CountNear(0, 380, 540, 560, (255, 255, 255), tolerance: 30) > 500, "No title text was drawn.");
+    }
+
+    public static TheoryData<string[], bool, int, string> Refusals => new()
+    {
+        // Raylib would crash inside InitWindow without a display.
+        { Array.Empty<string>(), false, 1, DisplayCheck.NoDisplayMessage },
+        { new[] { "--frames", "-3" }, true, 64, "--frames needs a positive whole number" },
+        { new[] { "--quit-after-seconds", "soon" }, true, 64, "--quit-after-seconds needs a positive number" },
+        { new[] { "--screenshot" }, true, 64, "--screenshot needs a value" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void Refuses_to_start_with_a_clear_message_instead_of_crashing(string[] args, bool withDisplay, int expectedExit, string message)
+    {
+        using var dir = new TempDir();
+        var result = GameProcess.Run(args, dir.Path, underXvfb: false, env: e =>
+        {
+            e.Remove("WAYLAND_DISPLAY");
+            // A display that does not exist: argument errors must be found before the window is opened.
+            if (withDisplay) e["DISPLAY"] = ":9999"; else e.Remove("DISPLAY");
+        }, timeoutSeconds: 60);
+
+        Assert.False(result.TimedOut);
+        Assert.Equal(expectedExit, result.ExitCode);
+        Assert.Contains(message, result.Stderr);
+    }
+}
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection
+{
+    public const string Name = "window";
+}

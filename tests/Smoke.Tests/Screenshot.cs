@@ -1,0 +1,63 @@
+using StbImageSharp;
+
+namespace Lexano.Smoke.Tests;
+
+/// <summary>A decoded screenshot with the few measures the window tests assert on.</summary>
+internal sealed class Screenshot
+{
+    private readonly ImageResult _image;
+
+    private Screenshot(ImageResult image) => _image = image;
+
+    public static Screenshot Load(string path)
+    {
+        using var stream = File.OpenRead(path);
+        return new Screenshot(ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha));
+    }
+
+    public int Width => _image.Width;
+    public int Height => _image.Height;
+
+    public (byte r, byte g, byte b, byte a) Pixel(int x, int y)
+    {
+        var i = (y * Width + x) * 4;
+        var d = _image.Data;
+        return (d[i], d[i + 1], d[i + 2], d[i + 3]);
+    }
+
+    /// <summary>Standard deviation of brightness over every pixel: near 0 for a blank frame.</summary>
+    public double BrightnessDeviation()
+    {
+        double sum = 0, sq = 0;
+        var n = Width * Height;
+        for (var i = 0; i < n; i++)
+        {
+            var d = _image.Data;
+            var v = (d[i * 4] + d[i * 4 + 1] + d[i * 4 + 2]) / 3.0;
+            sum += v; sq += v * v;
+        }
+        var mean = sum / n;
+        return Math.Sqrt(Math.Max(0, sq / n - mean * mean));
+    }
+
+    /// <summary>Lowest alpha anywhere: a screen read-back must be opaque.</summary>
+    public byte MinAlpha()
+    {
+        byte min = 255;
+        for (var i = 3; i < _image.Data.Length; i += 4) min = Math.Min(min, _image.Data[i]);
+        return min;
+    }
+
+    /// <summary>How many pixels in the region are close to the colour (each channel within tolerance).</summary>
+    public int CountNear(int x0, int y0, int x1, int y1, (byte r, byte g, byte b) color, int tolerance = 24)
+    {
+        var count = 0;
+        for (var y = Math.Max(0, y0); y < Math.Min(Height, y1); y++)
+            for (var x = Math.Max(0, x0); x < Math.Min(Width, x1); x++)
+            {
+                var p = Pixel(x, y);
+                if (Math.Abs(p.r - color.r) <= tolerance && Math.Abs(p.g - color.g) <= tolerance && Math.Abs(p.b - color.b) <= tolerance) count++;
+            }
+        return count;
+    }
+}
