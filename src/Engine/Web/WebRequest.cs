@@ -22,6 +22,45 @@ public sealed class WebRequest
 
     private readonly List<KeyValuePair<string, string>> _headers = new();
 
+    private static int _inFlight;
+    private static long _completed;
+    private static readonly object CompletionGate = new();
+
+    /// <summary>Requests sent and not yet finished, across the process.</summary>
+    public static int InFlightCount => Volatile.Read(ref _inFlight);
+
+    /// <summary>Requests finished so far (any outcome), across the process.</summary>
+    public static long CompletedCount => Interlocked.Read(ref _completed);
+
+    /// <summary>
+    /// Blocks until some request finishes after <paramref name="completedSnapshot"/> was read, or the bound
+    /// passes. Lets a host that drives frames by hand wait for the network instead of spinning.
+    /// </summary>
+    public static bool WaitForCompletion(long completedSnapshot, TimeSpan bound)
+    {
+        lock (CompletionGate)
+        {
+            var deadline = DateTime.UtcNow + bound;
+            while (CompletedCount == completedSnapshot)
+            {
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero) return false;
+                Monitor.Wait(CompletionGate, left);
+            }
+            return true;
+        }
+    }
+
+    private static void MarkCompleted()
+    {
+        Interlocked.Decrement(ref _inFlight);
+        lock (CompletionGate)
+        {
+            Interlocked.Increment(ref _completed);
+            Monitor.PulseAll(CompletionGate);
+        }
+    }
+
     public WebRequest(string method, string url)
     {
         Method = method;
@@ -67,6 +106,19 @@ public sealed class WebRequest
     /// cancelling <paramref name="ct"/> aborts the request and throws <see cref="OperationCanceledException"/>.
     /// </summary>
     public async Task<WebResponse> SendAsync(CancellationToken ct = default)
+    {
+        Interlocked.Increment(ref _inFlight);
+        try
+        {
+            return await SendCoreAsync(ct).ConfigureAwait(false);
+        }
+        finally
+        {
+            MarkCompleted();
+        }
+    }
+
+    private async Task<WebResponse> SendCoreAsync(CancellationToken ct)
     {
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(ct);
         if (TimeoutSeconds > 0) timeout.CancelAfter(TimeSpan.FromSeconds(TimeoutSeconds));

@@ -62,7 +62,7 @@ public sealed class LobbyService : Service<LobbyService>
 
     private string AppVersion => _configService?.GetAppVersion(true) ?? string.Empty;
 
-    private string GetPref(string key) => _prefService?.GetString(key, string.Empty) ?? string.Empty;
+    private string GetPref(string key) => _prefService?.GetPlayerPref(key, string.Empty) ?? string.Empty;
 
     /// <summary>The version that may be sent: only one saved under this exact build, and only while the saved copy is complete.</summary>
     public string ValidateCurrentVersion(string version)
@@ -131,8 +131,8 @@ public sealed class LobbyService : Service<LobbyService>
         {
             if (reply.Content == null) return false; // a new version without content is a broken reply
             LobbyContent.Data = reply.Content;
-            _prefService?.SetString(LobbyDataVersionKey, reply.Version ?? string.Empty);
-            _prefService?.SetString(LobbyDataAppVersionKey, AppVersion);
+            _prefService?.SetPlayerPref(LobbyDataVersionKey, reply.Version ?? string.Empty);
+            _prefService?.SetPlayerPref(LobbyDataAppVersionKey, AppVersion);
             reply.Content.Save();
             return true;
         }

@@ -22,6 +22,8 @@ public sealed class ServerSettings
     [JsonPropertyName("tavrino_string")] public string TavrinoString { get; set; } = "";
     /// <summary>API key of the analytics platform (header "authorization").</summary>
     [JsonPropertyName("tavrino_api_key")] public string TavrinoApiKey { get; set; } = "";
+    /// <summary>The application's package identifier, as the backends know it.</summary>
+    [JsonPropertyName("application_identifier")] public string ApplicationIdentifier { get; set; } = "";
     /// <summary>Full URL of the location service's "/ip" lookup.</summary>
     [JsonPropertyName("ip_location_endpoint")] public string IpLocationEndpoint { get; set; } = "";
     /// <summary>API key of the location service, sent as its "Authorization" header.</summary>

@@ -37,7 +37,7 @@ public sealed class TavrinoUserManager
         };
     }
 
-    private string AppId => _configService?.GetAppId() ?? string.Empty;
+    private string AppId => ServerSettings.Current.ApplicationIdentifier;
 
     /// <summary>Number of profile posts made so far.</summary>
     public int RequestIndex => _requestIndex;

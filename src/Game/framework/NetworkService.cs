@@ -82,7 +82,7 @@ public sealed class NetworkService : Service<NetworkService>
     {
         if (_httpService == null) return VersionControlResult.Offline;
         var version = _configService?.GetAppVersion(false) ?? string.Empty;
-        var appId = _configService?.GetAppId() ?? string.Empty;
+        var appId = ServerSettings.Current.ApplicationIdentifier;
         var path = "/api/log-analytics/version-control?version=" + Uri.EscapeDataString(version) + "&app_id=" + Uri.EscapeDataString(appId);
         var result = await _httpService.GetAsyncWithoutToken<EmptyResponse>(path, timeout, RequestTarget.GamesBackendPlatform);
         if (result.StatusCode == HttpConstants.UpdateNeededStatusCode) return VersionControlResult.UpdateNeeded;
@@ -169,7 +169,7 @@ public sealed class NetworkService : Service<NetworkService>
         _networkCheckTween = Tweens.DelayedCall(ReachabilityCheckInterval, () => CheckInternetAndSetState().Forget(), ignoreTimeScale: true)
             .SetLoops(-1)
             .SetId(CommonTweenIds.NetworkCheckTweenId);
-        TweenManager.ExcludeTweenOnKill(CommonTweenIds.NetworkCheckTweenId);
+        TweenManager.ExcludeTweenOnKill(_networkCheckTween);
     }
 
     private void KillLoop()
