@@ -64,6 +64,7 @@ public sealed class EngineRuntime
         TweenRunner = new TweenRunner(this);
         AddSystem(TaskPump);
         AddSystem(TweenRunner);
+        AddSystem(new PlatformTicker());
         EngineTasks.HookUnobserved();
     }
 
