@@ -163,7 +163,8 @@ public class Text : Graphic, ILayoutElement
             var mid = (lo + hi) / 2;
             probe.Clear();
             var (w, h) = Layout(probe, mid, wrap ? r.width : float.PositiveInfinity, wrap);
-            var fits = h <= r.height + 0.01f && w <= r.width + 0.01f;
+            // A size that has to split a word doesn't fit: shrinking reads better than a broken word.
+            var fits = h <= r.height + 0.01f && w <= r.width + 0.01f && !_splitWord;
             if (fits) { best = mid; lo = mid + 1; }
             else hi = mid - 1;
         }
@@ -178,6 +179,7 @@ public class Text : Graphic, ILayoutElement
     {
         var f = font;
         var runs = Runs(size);
+        _splitWord = false;
         var line = 0;
         var lineStart = glyphs.Count;
         float x = 0, maxW = 0, y = 0;
@@ -235,7 +237,7 @@ public class Text : Graphic, ILayoutElement
                 if (wrap && x + adv > maxWidth + 0.01f && glyphs.Count > lineStart && cp != ' ')
                 {
                     if (lastSpace >= lineStart) EndLine(lastSpace, true);
-                    else EndLine(glyphs.Count, false);
+                    else { _splitWord = true; EndLine(glyphs.Count, false); }
                 }
                 if (cp == ' ') lastSpace = glyphs.Count;
                 glyphs.Add(new GlyphQuad { codepoint = cp, position = new Vector2(x, 0), advance = adv, size = run.size, color = col, bold = run.bold, line = line });
@@ -266,6 +268,7 @@ public class Text : Graphic, ILayoutElement
     }
 
     private float[] _lineTops = Array.Empty<float>();
+    private bool _splitWord;
     private List<float> _lineHeights = new();
 
     /// <summary>Moves block-relative glyphs into the rect by the alignment; truncates lines below when asked.</summary>
