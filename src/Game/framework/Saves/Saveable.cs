@@ -20,12 +20,6 @@ public abstract class Saveable<T> where T : Saveable<T>, new()
         SaveHandler.AllSavesDeleted += () => _data = null;
     }
 
-    protected Saveable()
-    {
-        // Touching the static state makes sure the reset above is subscribed as soon as a record exists.
-        _ = SaveKey;
-    }
-
     /// <summary>The shared record; setting it replaces the record in memory without writing anything.</summary>
     public static T Data
     {
