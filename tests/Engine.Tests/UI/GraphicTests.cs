@@ -255,12 +255,18 @@ public class TextTests
     [Fact]
     public void Mixed_sizes_share_a_baseline_and_colours_split_runs()
     {
-        var (host, _) = OneText("10<size=-25>m</size> <color=#00FF00>ok</color>", new Vector2(1000, 200));
+        var (host, text) = OneText("10<size=-25>m</size> <color=#00FF00>ok</color>", new Vector2(1000, 200));
         using var _h = host;
         var calls = host.Renderer.OfKind(DrawKind.Text).ToList();
         Assert.Equal(new[] { "10", "m", "ok" }, calls.Select(c => c.Text));
         Assert.Equal(calls[0].Rect.yMax, calls[1].Rect.yMax, 0.01);
         Assert.Equal(25, calls[1].Size, 0.01);
+        Assert.Equal(Color.Green, calls[2].Color);
+        // A colour change (a tween, say) reaches untagged runs without a relayout; tagged runs keep theirs.
+        text.color = Color.Red;
+        host.Step();
+        calls = host.Renderer.OfKind(DrawKind.Text).ToList();
+        Assert.Equal(Color.Red, calls[0].Color);
         Assert.Equal(Color.Green, calls[2].Color);
     }
 }
