@@ -11,14 +11,18 @@ public struct GlyphQuad
     public Vector2 position;
     public float advance;
     public float size;
-    /// <summary>Extra turn in degrees, counter-clockwise (curved text sets it).</summary>
+    /// <summary>Height of the glyph's line box (the font's line height at its size).</summary>
+    public float height;
+    /// <summary>Extra turn in degrees, counter-clockwise about the glyph's bottom centre (curved text sets it).</summary>
     public float rotation;
     public Color color;
     public bool bold;
     public int line;
     /// <summary>Coloured by a rich-text tag rather than by the text's colour.</summary>
     public bool ownColor;
-    public Vector2 center => position + new Vector2(advance / 2, -size / 2);
+    public Vector2 center => position + new Vector2(advance / 2, -height / 2);
+    /// <summary>The middle of the glyph's bottom edge: the point curved text bends about.</summary>
+    public Vector2 bottomCenter => position + new Vector2(advance / 2, -height);
 }
 
 /// <summary>
@@ -90,8 +94,12 @@ public class Text : Graphic, ILayoutElement
 
     public static string ToUpper(string s, CultureInfo culture) => s.ToUpper(culture);
 
+    /// <summary>Goes up whenever the text or a setting that changes its layout changes (effects watch it to rebuild).</summary>
+    public int changeCount { get; private set; }
+
     private void Changed()
     {
+        changeCount++;
         _layoutDirty = true;
         MarkLayoutDirty();
     }
@@ -243,7 +251,7 @@ public class Text : Graphic, ILayoutElement
                     else { _splitWord = true; EndLine(glyphs.Count, false); }
                 }
                 if (cp == ' ') lastSpace = glyphs.Count;
-                glyphs.Add(new GlyphQuad { codepoint = cp, position = new Vector2(x, 0), advance = adv, size = run.size, color = col, ownColor = run.color != null, bold = run.bold, line = line });
+                glyphs.Add(new GlyphQuad { codepoint = cp, position = new Vector2(x, 0), advance = adv, size = run.size, height = f.LineHeight(run.size), color = col, ownColor = run.color != null, bold = run.bold, line = line });
                 x += adv;
                 lineMax = Math.Max(lineMax, f.LineHeight(run.size));
             }
@@ -316,7 +324,19 @@ public class Text : Graphic, ILayoutElement
             foreach (var g in _glyphs) _modified.Add(g.ownColor ? g : g with { color = color });
             glyphModifier(_modified);
             glyphs = _modified;
-            foreach (var g in glyphs) DrawGlyphs(d, f, char.ConvertFromUtf32(g.codepoint), g, g.color, m, scale, rotation - g.rotation, tint);
+            foreach (var g in glyphs)
+            {
+                // Turn about the bottom centre: find where the top-left corner lands.
+                var turned = g;
+                if (g.rotation != 0)
+                {
+                    var a = g.rotation * MathF.PI / 180f;
+                    var offset = new Vector2(-g.advance / 2, g.height);
+                    var rotated = new Vector2(offset.X * MathF.Cos(a) - offset.Y * MathF.Sin(a), offset.X * MathF.Sin(a) + offset.Y * MathF.Cos(a));
+                    turned.position = g.bottomCenter + rotated;
+                }
+                DrawGlyphs(d, f, char.ConvertFromUtf32(g.codepoint), turned, g.color, m, scale, rotation - g.rotation, tint);
+            }
         }
         else
         {
