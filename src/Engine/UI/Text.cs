@@ -398,7 +398,7 @@ public class Text : Graphic, ILayoutElement
         {
             var idx = Math.Clamp(caretIndex, 0, _glyphs.Count);
             var g = idx < _glyphs.Count ? _glyphs[idx] : _glyphs[^1];
-            h = g.size * MonoFont.LineRatio;
+            h = g.height;
             top = idx < _glyphs.Count ? g.position : g.position + new Vector2(g.advance, 0);
         }
         var a = Vector2.Transform(top, m);
