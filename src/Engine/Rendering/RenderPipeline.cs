@@ -71,6 +71,26 @@ public sealed class RenderPipeline
 
     public IReadOnlyList<IWorldRenderable> WorldRenderables => _world;
 
+    /// <summary>
+    /// The font of texts that name none: the renderer's default font, taken at each frame, so layout
+    /// measures with the glyphs that get drawn. Set it early so the first frame's layout already uses it.
+    /// </summary>
+    public IFont DefaultFont
+    {
+        get => _defaultFont;
+        set
+        {
+            if (ReferenceEquals(_defaultFont, value)) return;
+            _defaultFont = value;
+            FontGeneration++;
+            LayoutRebuilder.MarkAllDirty(Runtime);
+        }
+    }
+    private IFont _defaultFont = MonoFont.Instance;
+
+    /// <summary>Goes up when <see cref="DefaultFont"/> changes; texts lay out again when it does.</summary>
+    public int FontGeneration { get; private set; }
+
     public void Add(IWorldRenderable renderable)
     {
         if (_inRender) { _pending.Add((renderable, true)); return; }
@@ -126,6 +146,7 @@ public sealed class RenderPipeline
         EngineRuntime.Current = Runtime;
         _ctx.Renderer = renderer;
         ScreenSize = renderer.ScreenSize;
+        DefaultFont = renderer.DefaultFont;
         _inRender = true;
         try
         {
