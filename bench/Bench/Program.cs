@@ -6,6 +6,7 @@ var cases = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["content"] = ContentBench.Run,
     ["desktop"] = DesktopBench.Run,
     ["engine"] = EngineBench.Run,
+    ["ui"] = UiBench.Run,
     ["world"] = WorldBench.Run,
 };
 

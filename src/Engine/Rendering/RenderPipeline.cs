@@ -14,7 +14,9 @@ internal interface IScreenLayer
     void Draw(RenderContext ctx);
     /// <summary>The topmost raycast target of this layer under the screen point, or null.</summary>
     GameObject? Raycast(System.Numerics.Vector2 screenPoint);
-    /// <summary>Runs pending layout so positions are current.</summary>
+    /// <summary>Every raycast target of this layer under the point, front to back.</summary>
+    void RaycastAll(System.Numerics.Vector2 screenPoint, List<GameObject> results);
+    /// <summary>Follows the screen size; the pipeline then rebuilds dirty layout once for all layers.</summary>
     void UpdateLayout(RenderContext ctx);
 }
 
@@ -103,6 +105,8 @@ public sealed class RenderPipeline
             try { l.UpdateLayout(_ctx); }
             catch (Exception e) { Log.Exception(e, $"Layout {l.GetType().Name}"); }
         }
+        try { LayoutRebuilder.RebuildDirty(Runtime); }
+        catch (Exception e) { Log.Exception(e, "Layout rebuild"); }
     }
 
     /// <summary>Layers in front-to-back order: overlays by descending sorting order, then world-sorted ones.</summary>

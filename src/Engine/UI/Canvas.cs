@@ -47,6 +47,7 @@ public sealed class Canvas : Component, IScreenLayer
     protected internal override void Awake()
     {
         if (gameObject.transform is not RectTransform) gameObject.AddComponent<RectTransform>();
+        gameObject.layer = Ui.Layer;
     }
 
     protected internal override void OnEnable()
@@ -126,7 +127,6 @@ public sealed class Canvas : Component, IScreenLayer
     void IScreenLayer.UpdateLayout(RenderContext ctx)
     {
         if (isRootCanvas) SyncRootRect();
-        LayoutRebuilder.RebuildDirty(gameObject.Runtime);
     }
 
     void IScreenLayer.Draw(RenderContext ctx)
@@ -191,19 +191,28 @@ public sealed class Canvas : Component, IScreenLayer
     private static bool IsClipping(GameObject go) =>
         go.GetComponent<Mask>() is { isActiveAndEnabled: true } || go.GetComponent<RectMask2D>() is { isActiveAndEnabled: true };
 
-    GameObject? IScreenLayer.Raycast(Vector2 screenPoint)
+    GameObject? IScreenLayer.Raycast(Vector2 screenPoint) => AncestorsLetThrough(screenPoint) ? RaycastNode(transform, screenPoint, true, null) : null;
+
+    void IScreenLayer.RaycastAll(Vector2 screenPoint, List<GameObject> results)
+    {
+        if (AncestorsLetThrough(screenPoint)) RaycastNode(transform, screenPoint, true, results);
+    }
+
+    private bool AncestorsLetThrough(Vector2 screenPoint)
     {
         // Groups and masks above a nested layer still apply.
         for (var t = transform.parent; t != null; t = t.parent)
         {
             var g = t.gameObject.GetComponent<CanvasGroup>();
-            if (g != null && g.isActiveAndEnabled && !g.blocksRaycasts) return null;
-            if (t is RectTransform rt && IsClipping(t.gameObject) && !rt.ContainsScreenPoint(screenPoint)) return null;
+            if (g != null && g.isActiveAndEnabled && !g.blocksRaycasts) return false;
+            if (t is RectTransform rt && IsClipping(t.gameObject) && !rt.ContainsScreenPoint(screenPoint)) return false;
         }
-        return RaycastNode(transform, screenPoint, true);
+        return true;
     }
 
-    private static GameObject? RaycastNode(Transform t, Vector2 screen, bool isLayerRoot)
+    // Children are drawn over their parent and later siblings over earlier ones, so the walk goes backwards.
+    // With a result list it collects every hit instead of stopping at the first.
+    private static GameObject? RaycastNode(Transform t, Vector2 screen, bool isLayerRoot, List<GameObject>? all)
     {
         var go = t.gameObject;
         if (!go.activeSelf || go.IsDestroyed) return null;
@@ -214,12 +223,17 @@ public sealed class Canvas : Component, IScreenLayer
         if (rt != null && IsClipping(go) && !rt.ContainsScreenPoint(screen)) return null;
         for (var i = t.Children.Count - 1; i >= 0; i--)
         {
-            var hit = RaycastNode(t.Children[i], screen, false);
-            if (hit != null) return hit;
+            var hit = RaycastNode(t.Children[i], screen, false, all);
+            if (hit != null && all == null) return hit;
         }
         if (rt == null) return null;
         foreach (var c in go.Components)
-            if (c is Graphic { raycastTarget: true } g && g.isActiveAndEnabled && g.RaycastHits(screen)) return go;
+            if (c is Graphic { raycastTarget: true } g && g.isActiveAndEnabled && g.RaycastHits(screen))
+            {
+                if (all == null) return go;
+                all.Add(go);
+                break;
+            }
         return null;
     }
 }
