@@ -15,6 +15,7 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopHostOptions _options;
     private bool _open;
     private bool _quitRequested;
+    private RaylibAudioBackend? _audio;
 
     public DesktopHost(DesktopHostOptions options, EngineRuntime? runtime = null)
     {
@@ -69,7 +70,12 @@ public sealed class DesktopHost : IDisposable
         Raylib_cs.Raylib.SetTargetFPS(_options.TargetFps);
         // Escape is the game's back button, not a way to close the window.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        if (_options.Audio) RaylibAudioDevice.Open();
+        if (_options.Audio)
+        {
+            _audio = new RaylibAudioBackend(RaylibAudioDevice.Open());
+            Audio.Backend = _audio;
+        }
+        RegisterAssetLoaders();
         _open = true;
         Runtime.MakeCurrent();
         // Layout built before the first frame already knows the window's size.
@@ -115,6 +121,16 @@ public sealed class DesktopHost : IDisposable
         return ScreenshotFailed ? 3 : 0;
     }
 
+    // Textures and sounds in the asset catalogue load through this window's renderer and audio.
+    private void RegisterAssetLoaders()
+    {
+        AssetCatalogue.RegisterLoader(AssetKind.Texture,
+            entry => Renderer.LoadTexture(AssetCatalogue.ContentFile(entry), entry.Key),
+            (_, asset) => { if (asset is Texture t) Renderer.ReleaseTexture(t); });
+        AssetCatalogue.RegisterLoader(AssetKind.AudioClip,
+            entry => RaylibAudioBackend.Clip(entry.Key, AssetCatalogue.ContentFile(entry)));
+    }
+
     private void SaveScreenshot(string path)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -129,6 +145,11 @@ public sealed class DesktopHost : IDisposable
         if (!_open) return;
         _open = false;
         Renderer.ReleaseFonts();
+        if (_audio != null)
+        {
+            if (ReferenceEquals(Audio.Backend, _audio)) Audio.Backend = new NullAudioBackend();
+            _audio.Dispose();
+        }
         RaylibAudioDevice.Close();
         Raylib_cs.Raylib.CloseWindow();
     }

@@ -18,13 +18,16 @@ public class GameWindowTests
 
         Assert.False(result.TimedOut, "The game did not quit by itself.\n" + result.Stderr);
         Assert.True(result.ExitCode == 0, $"Exit code {result.ExitCode}\n{result.Stdout}\n{result.Stderr}");
+        // No sound card here: the game must stay quiet about it, not print ALSA's errors.
+        Assert.DoesNotContain("ALSA lib", result.Stderr);
         Assert.True(File.Exists(shot), "No screenshot was written.\n" + result.Stderr);
         var image = Screenshot.Load(shot);
         Assert.Equal((540, 1170), (image.Width, image.Height));
-        Assert.True(image.BrightnessDeviation() > 8, $"The screenshot looks blank (brightness deviation {image.BrightnessDeviation():F1}).");
+        Assert.True(image.ColourDeviation() > 5, $"The screenshot looks blank (colour deviation {image.ColourDeviation():F1}).");
         Assert.Equal(255, image.MinAlpha());
-        // The title is white text across the upper middle of the screen.
-        Assert.True(image.CountNear(0, 380, 540, 560, (255, 255, 255), tolerance: 30) > 500, "No title text was drawn.");
+        // The name in orange letter tiles with white letters, a little above the middle.
+        Assert.True(image.CountNear(0, 430, 540, 550, (0xFF, 0x9F, 0x43)) > 10000, "No title tiles were drawn.");
+        Assert.True(image.CountNear(0, 430, 540, 550, (255, 255, 255), tolerance: 30) > 300, "No title letters were drawn.");
     }
 
     public static TheoryData<string[], bool, int, string> Refusals => new()

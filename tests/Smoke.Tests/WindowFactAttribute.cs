@@ -8,11 +8,17 @@ namespace Lexano.Smoke.Tests;
 /// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
-    {
-        if (!GameProcess.HasXvfbRun && !IsCi)
-            Skip = "xvfb-run is not installed (apt-get install xvfb); the window tests need a virtual display.";
-    }
+    public WindowFactAttribute() => Skip = SkipReason;
 
     public static bool IsCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    public static string? SkipReason => !GameProcess.HasXvfbRun && !IsCi
+        ? "xvfb-run is not installed (apt-get install xvfb); the window tests need a virtual display."
+        : null;
+}
+
+/// <summary>The table form of <see cref="WindowFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute() => Skip = WindowFactAttribute.SkipReason;
 }

@@ -4,7 +4,7 @@ using System.Text.Json.Serialization;
 
 namespace Lexano.Engine;
 
-public enum AssetKind { Texture, SpriteAtlas, AudioClip, Scene, Text }
+public enum AssetKind { Texture, SpriteAtlas, AudioClip, Scene, Text, Sprite }
 
 /// <summary>One asset of the catalogue: a key, its kind, where it lives under the content root, and its labels.</summary>
 public sealed record AssetEntry(string Key, AssetKind Kind, string Path, IReadOnlyList<string> Labels);
@@ -208,13 +208,34 @@ public static class AssetCatalogue
         RegisterBuiltInLoaders();
     }
 
+    // Stand-ins that need no window: the desktop host replaces the texture and audio loaders with real ones.
     private static void RegisterBuiltInLoaders()
     {
         RegisterLoader(AssetKind.Text, entry => File.ReadAllText(ContentFile(entry)));
+        RegisterLoader(AssetKind.Texture, entry =>
+        {
+            var (w, h) = ImageHeader.ReadSize(ContentFile(entry));
+            return new Texture(w, h, null, entry.Key);
+        });
+        RegisterLoader(AssetKind.Sprite, entry => new Sprite(LoadTextureWithCurrentLoader(entry.Key, entry.Path), name: entry.Key));
+        RegisterLoader(AssetKind.SpriteAtlas, entry =>
+        {
+            var folder = Path.GetDirectoryName(entry.Path) ?? "";
+            return SpriteAtlas.Parse(entry.Key, File.ReadAllText(ContentFile(entry)),
+                picture => LoadTextureWithCurrentLoader($"{entry.Key}:texture", Path.Combine(folder, picture)));
+        });
+        RegisterLoader(AssetKind.AudioClip, entry => new AudioClip(entry.Key, ContentFile(entry)));
         // A scene asset is a registered scene builder: loaded additively and left for the caller to activate.
         RegisterLoader(AssetKind.Scene,
             entry => EngineRuntime.Current.Scenes.LoadAdditive(entry.Path, activate: false),
             (_, asset) => { if (asset is Scene { isLoaded: true } s) EngineRuntime.Current.Scenes.Unload(s); });
+    }
+
+    private static Texture LoadTextureWithCurrentLoader(string key, string path)
+    {
+        Loader loader;
+        lock (Gate) loader = Loaders[AssetKind.Texture];
+        return (Texture)loader.Load(new AssetEntry(key, AssetKind.Texture, path, Array.Empty<string>()));
     }
 
     /// <summary>The file of an entry under the content root; a path that leaves it is refused.</summary>

@@ -85,6 +85,14 @@ public sealed class EventSystem : IFrameSystem
         return null;
     }
 
+    /// <summary>Every UI raycast target under a screen point, front to back across canvases.</summary>
+    public List<GameObject> RaycastAll(Vector2 screenPoint)
+    {
+        var results = new List<GameObject>();
+        foreach (var layer in RenderPipeline.For(Runtime).LayersFrontToBack()) layer.RaycastAll(screenPoint, results);
+        return results;
+    }
+
     /// <summary>The topmost world target under a screen point.</summary>
     public IWorldPointerTarget? RaycastWorld(Vector2 screenPoint)
     {

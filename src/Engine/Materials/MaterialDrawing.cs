@@ -15,6 +15,11 @@ public static class MaterialDrawing
     [ThreadStatic] private static List<float>? _uBreaks;
     [ThreadStatic] private static List<float>? _vBreaks;
 
+    /// <summary>An upright screen rectangle with a material (the hook UI images call).</summary>
+    public static void DrawRect(IRenderer renderer, Material? material, Texture? texture, Rect source, Rect screenRect, Color tint) =>
+        DrawQuad(renderer, material, texture, source, screenRect.min, new Vector2(screenRect.xMax, screenRect.y),
+            screenRect.max, new Vector2(screenRect.x, screenRect.yMax), tint);
+
     public static void DrawQuad(IRenderer renderer, Material? material, Texture? texture, Rect source,
         Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint)
     {
@@ -153,7 +158,8 @@ public static class MaterialDrawing
         else r.DrawTriangle(a, b, c, color);
     }
 
-    private static void DrawShine(IRenderer r, Material m, Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, float alpha)
+    /// <summary>The shine band alone, over a quad already drawn (sliced pictures draw their cells first).</summary>
+    public static void DrawShine(IRenderer r, Material m, Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, float alpha)
     {
         var minX = MathF.Min(MathF.Min(tl.X, tr.X), MathF.Min(br.X, bl.X));
         var maxX = MathF.Max(MathF.Max(tl.X, tr.X), MathF.Max(br.X, bl.X));

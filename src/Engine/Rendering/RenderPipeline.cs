@@ -14,7 +14,9 @@ internal interface IScreenLayer
     void Draw(RenderContext ctx);
     /// <summary>The topmost raycast target of this layer under the screen point, or null.</summary>
     GameObject? Raycast(System.Numerics.Vector2 screenPoint);
-    /// <summary>Runs pending layout so positions are current.</summary>
+    /// <summary>Every raycast target of this layer under the point, front to back.</summary>
+    void RaycastAll(System.Numerics.Vector2 screenPoint, List<GameObject> results);
+    /// <summary>Follows the screen size; the pipeline then rebuilds dirty layout once for all layers.</summary>
     void UpdateLayout(RenderContext ctx);
 }
 
@@ -69,6 +71,26 @@ public sealed class RenderPipeline
 
     public IReadOnlyList<IWorldRenderable> WorldRenderables => _world;
 
+    /// <summary>
+    /// The font of texts that name none: the renderer's default font, taken at each frame, so layout
+    /// measures with the glyphs that get drawn. Set it early so the first frame's layout already uses it.
+    /// </summary>
+    public IFont DefaultFont
+    {
+        get => _defaultFont;
+        set
+        {
+            if (ReferenceEquals(_defaultFont, value)) return;
+            _defaultFont = value;
+            FontGeneration++;
+            LayoutRebuilder.MarkAllDirty(Runtime);
+        }
+    }
+    private IFont _defaultFont = MonoFont.Instance;
+
+    /// <summary>Goes up when <see cref="DefaultFont"/> changes; texts lay out again when it does.</summary>
+    public int FontGeneration { get; private set; }
+
     public void Add(IWorldRenderable renderable)
     {
         if (_inRender) { _pending.Add((renderable, true)); return; }
@@ -103,6 +125,8 @@ public sealed class RenderPipeline
             try { l.UpdateLayout(_ctx); }
             catch (Exception e) { Log.Exception(e, $"Layout {l.GetType().Name}"); }
         }
+        try { LayoutRebuilder.RebuildDirty(Runtime); }
+        catch (Exception e) { Log.Exception(e, "Layout rebuild"); }
     }
 
     /// <summary>Layers in front-to-back order: overlays by descending sorting order, then world-sorted ones.</summary>
@@ -122,6 +146,7 @@ public sealed class RenderPipeline
         EngineRuntime.Current = Runtime;
         _ctx.Renderer = renderer;
         ScreenSize = renderer.ScreenSize;
+        DefaultFont = renderer.DefaultFont;
         _inRender = true;
         try
         {

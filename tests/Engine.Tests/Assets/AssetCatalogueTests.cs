@@ -62,13 +62,13 @@ public sealed class AssetCatalogueTests : IDisposable
     [Fact]
     public void Failed_loads_report_through_the_handle_and_cache_nothing()
     {
-        AssetCatalogue.Register("missing loader", AssetKind.AudioClip);
+        AssetCatalogue.Register("not a picture", AssetKind.Texture, "help.txt");
         AssetCatalogue.Register("escape", AssetKind.Text, "../outside.txt");
         AssetCatalogue.Register("help", AssetKind.Text, "help.txt");
         File.WriteAllText(Path.Combine(_dirs.Content, "help.txt"), "text");
 
         Assert.IsType<KeyNotFoundException>(AssetCatalogue.LoadAsync<string>("unknown").Task.Exception!.InnerException);
-        Assert.IsType<InvalidOperationException>(AssetCatalogue.LoadAsync<AudioClip>("missing loader").Task.Exception!.InnerException);
+        Assert.IsType<InvalidDataException>(AssetCatalogue.LoadAsync<Texture>("not a picture").Task.Exception!.InnerException);
         Assert.IsType<InvalidOperationException>(AssetCatalogue.LoadAsync<string>("escape").Task.Exception!.InnerException);
         Assert.Throws<InvalidCastException>(() => AssetCatalogue.Load<AudioClip>("help"));
         Assert.Equal(0, AssetCatalogue.LoadCount("help"));
@@ -77,6 +77,44 @@ public sealed class AssetCatalogueTests : IDisposable
         Assert.Equal(1, AssetCatalogue.LoadCount("help"));
         AssetCatalogue.Release(held);
         Assert.Equal(0, AssetCatalogue.LoadCount("help"));
+    }
+
+    private static void WritePngHeader(string path, int width, int height)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var bytes = new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }
+            .Concat(BitConverter.GetBytes(width).Reverse()).Concat(BitConverter.GetBytes(height).Reverse())
+            .Concat(new byte[] { 8, 6, 0, 0, 0 }).ToArray();
+        File.WriteAllBytes(path, bytes);
+    }
+
+    [Fact]
+    public void Without_a_window_the_built_in_loaders_give_sized_textures_sprites_atlases_and_clips()
+    {
+        WritePngHeader(Path.Combine(_dirs.Content, "Pictures", "coin.png"), 128, 64);
+        WritePngHeader(Path.Combine(_dirs.Content, "Pictures", "ui.png"), 512, 256);
+        File.WriteAllText(Path.Combine(_dirs.Content, "Pictures", "ui.atlas.json"), """
+            { "texture": "ui.png", "sprites": [
+              { "name": "button", "x": 0, "y": 0, "w": 100, "h": 40, "border": [10, 12, 10, 12] },
+              { "name": "star", "x": 100, "y": 0, "w": 32, "h": 32 } ] }
+            """);
+        AssetCatalogue.Register("coin", AssetKind.Sprite, "Pictures/coin.png");
+        AssetCatalogue.Register("coin texture", AssetKind.Texture, "Pictures/coin.png");
+        AssetCatalogue.Register("ui", AssetKind.SpriteAtlas, "Pictures/ui.atlas.json");
+        AssetCatalogue.Register("click", AssetKind.AudioClip, "Audio/click.wav");
+
+        var texture = AssetCatalogue.Load<Texture>("coin texture");
+        Assert.Equal((128, 64), (texture.width, texture.height));
+        var sprite = AssetCatalogue.Load<Sprite>("coin");
+        Assert.Equal(new Rect(0, 0, 128, 64), sprite.rect);
+        var atlas = AssetCatalogue.Load<SpriteAtlas>("ui");
+        Assert.Equal(2, atlas.spriteCount);
+        var button = atlas.GetSprite("button")!;
+        Assert.Equal((10f, 12f, 10f, 12f), button.border);
+        Assert.Equal(512, button.texture.width);
+        Assert.Null(atlas.GetSprite("missing"));
+        var clip = AssetCatalogue.Load<AudioClip>("click");
+        Assert.Equal(Path.Combine(_dirs.Content, "Audio", "click.wav"), clip.Path);
     }
 
     [Fact]

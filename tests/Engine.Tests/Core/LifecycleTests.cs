@@ -197,6 +197,23 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_scene_whose_builder_fails_is_not_left_loaded()
+    {
+        var rt = new TestRuntime();
+        var j = new List<string>();
+        rt.Runtime.Scenes.Register("Broken", _ =>
+        {
+            Add(new GameObject("half"), j, "h");
+            throw new InvalidDataException("level data missing");
+        });
+        Assert.Throws<InvalidDataException>(() => rt.Runtime.Scenes.LoadAdditive("Broken"));
+        Assert.Empty(rt.Runtime.Scenes.LoadedScenes);
+        Assert.Null(rt.Runtime.Scenes.ActiveScene);
+        rt.Step();
+        Assert.Empty(j);
+    }
+
+    [Fact]
     public void Objects_kept_with_DontDestroyOnLoad_survive_the_unload_of_their_scene()
     {
         var rt = new TestRuntime();
@@ -216,6 +233,20 @@ public class LifecycleTests
         rt.Step();
         Assert.Equal(new[] { "svc:Update", "svc:LateUpdate" }, j);
         Assert.Equal(SceneManager.PersistentSceneName, kept.Scene!.name);
+    }
+
+    [Fact]
+    public void Keeping_an_object_of_a_scene_not_yet_activated_wakes_it()
+    {
+        var rt = new TestRuntime();
+        var j = new List<string>();
+        GameObject? go = null;
+        rt.Runtime.Scenes.Register("Later", _ => { go = new GameObject("early service"); Add(go, j, "e"); });
+        rt.Runtime.Scenes.LoadAdditive("Later", activate: false);
+        Assert.Empty(j);
+        Component.DontDestroyOnLoad(go!);
+        Component.DontDestroyOnLoad(go!);
+        Assert.Equal(new[] { "e:Awake", "e:OnEnable" }, j);
     }
 
     [Fact]

@@ -42,15 +42,18 @@ public class EngineTasksTests
     public void Work_finished_on_another_thread_resumes_on_the_stepping_thread()
     {
         var rt = new TestRuntime();
-        var gate = new ManualResetEventSlim();
+        // The worker is joined before stepping, so the continuation is already queued: no race with the pool.
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         async Task<int> Run()
         {
-            await Task.Run(() => gate.Wait());
+            await done.Task;
             return Environment.CurrentManagedThreadId;
         }
         var task = Run();
-        gate.Set();
-        rt.StepUntil(() => task.IsCompleted, maxFrames: 600);
+        var worker = new Thread(() => done.SetResult());
+        worker.Start();
+        worker.Join();
+        rt.StepUntil(() => task.IsCompleted, maxFrames: 5);
         Assert.Equal(Environment.CurrentManagedThreadId, Finished.Value(task));
     }
 
@@ -158,6 +161,35 @@ public class EngineTasksTests
         Assert.Contains(errors, m => m.Contains("forgotten failure"));
         Assert.Contains(errors, m => m.Contains("async void failure"));
         Assert.Equal(2, errors.Count);
+    }
+
+    private sealed class Probe : Component
+    {
+        public List<string> Journal = null!;
+        protected internal override void Start() => Journal.Add($"{name}:Start@{Time.frameCount}");
+        protected internal override void Update() => Journal.Add($"{name}:Update@{Time.frameCount}");
+    }
+
+    private sealed class Launcher : Component
+    {
+        public List<string> Journal = new();
+        protected internal override void Start() => MakeLater().Forget();
+
+        private async Task MakeLater()
+        {
+            await EngineTasks.NextFrame();
+            var go = new GameObject("made by task");
+            go.AddComponent<Probe>().Journal = Journal;
+        }
+    }
+
+    [Fact]
+    public void An_object_made_by_a_resumed_task_starts_and_updates_in_that_same_frame()
+    {
+        var rt = new TestRuntime();
+        var launcher = new GameObject("launcher").AddComponent<Launcher>();
+        rt.Step(2);
+        Assert.Equal(new[] { "made by task:Start@1", "made by task:Update@1" }, launcher.Journal);
     }
 
     [Fact]

@@ -73,13 +73,17 @@ public class TweenControlTests
         Tweens.SetCapacity(2, 1);
         var boxes = Enumerable.Range(0, 5).Select(_ => new Box()).ToArray();
         foreach (var b in boxes) Make(b, null);
-        Tweens.Sequence().Append(Make(new Box(), null));
-        Tweens.Sequence();
+        var child = Make(new Box(), null);
+        Tweens.Sequence().Append(child).AppendCallback(() => { }).Append(Tweens.Sequence().AppendCallback(() => { }));
+        Assert.Equal((6, 2), (rt.Runtime.TweenRunner.LiveTweens, rt.Runtime.TweenRunner.LiveSequences));
         rt.Step(60);
         Assert.All(boxes, b => Assert.Equal(10f, b.V, 3));
         Assert.Contains(log.Of(LogType.Warning), m => m.Contains("capacity"));
         Assert.True(rt.Runtime.TweenRunner.TweenCapacity >= 6);
         Assert.True(rt.Runtime.TweenRunner.SequenceCapacity >= 2);
+        // Everything finished: nothing is counted as live, and the sequence took its child with it.
+        Assert.Equal((0, 0), (rt.Runtime.TweenRunner.LiveTweens, rt.Runtime.TweenRunner.LiveSequences));
+        Assert.False(child.IsActive);
     }
 
     [Fact]
@@ -98,6 +102,26 @@ public class TweenControlTests
         Assert.Equal(10f, b.V);
         Assert.False(later.IsActive);
         Assert.True(Tweens.IsTweening("made in callback"));
+    }
+
+    [Fact]
+    public void Awaiting_a_tween_resumes_when_it_completes_or_is_cancelled_when_killed_first()
+    {
+        var rt = new TestRuntime();
+        var log = new List<string>();
+        async Task Wait(Tween t, string name)
+        {
+            try { await t.AsTask(); log.Add($"{name} done@{Time.frameCount}"); }
+            catch (OperationCanceledException) { log.Add($"{name} cancelled@{Time.frameCount}"); }
+        }
+        var finishing = Make(new Box(), "finishing").OnComplete(() => log.Add("own callback"));
+        var killed = Make(new Box(), "killed");
+        var waits = Task.WhenAll(Wait(finishing, "finishing"), Wait(killed, "killed"));
+        rt.Step(10);
+        killed.Kill();
+        rt.Step(60);
+        Assert.True(waits.IsCompletedSuccessfully);
+        Assert.Equal(new[] { "killed cancelled@10", "own callback", "finishing done@59" }, log);
     }
 
     public static TheoryData<string> Shapes => new() { "punch scale", "punch position", "shake position", "shake rotation" };

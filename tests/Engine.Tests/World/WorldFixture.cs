@@ -18,6 +18,15 @@ internal sealed class WorldFixture
         Camera = go.AddComponent<Camera2D>();
         Camera.orthographicSize = orthoSize;
         Camera.screenSize = new Vector2(1000, 2000);
+        Camera.clearBackground = false;
+    }
+
+    /// <summary>Draws one frame of the world through the runtime's render pipeline.</summary>
+    public DrawLog Render()
+    {
+        var log = new DrawLog();
+        RenderPipeline.For(Runtime).Render(log);
+        return log;
     }
 
     public T Add<T>(string name, Vector2 position, Transform? parent = null) where T : Component, new()

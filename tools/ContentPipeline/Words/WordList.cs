@@ -80,15 +80,30 @@ public sealed class WordList
 
         var board = new List<string>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
+        var skip = Offensive.ReadData("frequency-skip.tsv").Where(l => l.Length >= 2 && l[0] == lang.Code).Select(l => l[1]).ToHashSet();
         foreach (var raw in src.Frequency(lang.FrequencySource))
         {
             var w = lang.ToLower(raw.Trim());
-            if (FitForBoard(w) && seen.Add(w)) board.Add(w);
+            if (!skip.Contains(w) && FitForBoard(w) && seen.Add(w)) board.Add(w);
         }
         int common = board.Count;
-        foreach (var w in accepted) if (FitForBoard(w) && seen.Add(w)) board.Add(w);
+        // After the spoken-language list comes the written one; whatever neither ranks follows in a fixed
+        // pseudo-random order, so late levels do not walk the alphabet.
+        foreach (var raw in src.SecondaryFrequency(lang.FrequencySource))
+        {
+            var w = lang.ToLower(raw.Trim());
+            if (!skip.Contains(w) && FitForBoard(w) && seen.Add(w)) board.Add(w);
+        }
+        board.AddRange(accepted.Where(w => FitForBoard(w) && seen.Add(w)).OrderBy(Fnv).ThenBy(w => w, StringComparer.Ordinal));
 
         return new WordList { Language = lang, Words = accepted, BoardWords = board, CommonCount = common, RemovedOffensive = removed };
+    }
+
+    private static uint Fnv(string s)
+    {
+        uint h = 2166136261;
+        foreach (char c in s) { h ^= c; h *= 16777619; }
+        return h;
     }
 }
 
