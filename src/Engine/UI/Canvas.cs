@@ -102,8 +102,7 @@ public sealed class Canvas : Component, IScreenLayer
             rt.anchoredPosition = Vector2.Zero;
             rt.localScale = Vector2.One;
             rt.localRotation = 0;
-            foreach (var g in gameObject.GetComponentsInChildren<LayoutGroup>()) g.SetDirty();
-            foreach (var f in gameObject.GetComponentsInChildren<ContentSizeFitter>()) LayoutRebuilder.MarkDirty((RectTransform)f.transform);
+            LayoutRebuilder.MarkAllDirty(gameObject.Runtime);
         }
         // Layout space: y up from the bottom-left; screen: y down from the top-left.
         Matrix3x2.Invert(rt.localToWorld, out var worldToRoot);

@@ -34,8 +34,11 @@ public class Text : Graphic, ILayoutElement
     public enum HorizontalWrapMode { Wrap, Overflow }
     public enum VerticalWrapMode { Truncate, Overflow }
 
-    /// <summary>The font texts use when none is set; the host sets it to its loaded font.</summary>
-    public static IFont DefaultFont { get; set; } = MonoFont.Instance;
+    /// <summary>
+    /// A font for every text without its own, overriding the renderer's default font
+    /// (which texts otherwise follow, through their runtime's render pipeline).
+    /// </summary>
+    public static IFont? DefaultFont { get; set; }
 
     private string _text = "";
     private IFont? _font;
@@ -57,7 +60,11 @@ public class Text : Graphic, ILayoutElement
     private readonly StringBuilder _runBuilder = new();
 
     public string text { get => _text; set { value ??= ""; if (_text == value) return; _text = value; Changed(); } }
-    public IFont font { get => _font ?? DefaultFont; set { _font = value; Changed(); } }
+    public IFont font { get => _font ?? DefaultFont ?? Pipeline.DefaultFont; set { _font = value; Changed(); } }
+
+    private RenderPipeline? _pipeline;
+    private RenderPipeline Pipeline => _pipeline ??= RenderPipeline.For(gameObject.Runtime);
+    private int _fontGeneration = -1;
     public int fontSize { get => _fontSize; set { if (_fontSize == value) return; _fontSize = value; Changed(); } }
     public TextAnchor alignment { get => _alignment; set { _alignment = value; _layoutDirty = true; } }
     public HorizontalWrapMode horizontalOverflow { get => _hWrap; set { _hWrap = value; Changed(); } }
@@ -151,7 +158,8 @@ public class Text : Graphic, ILayoutElement
     private void EnsureLayout()
     {
         var r = rectTransform.rect;
-        if (!_layoutDirty && _layoutFor == r.size) return;
+        if (!_layoutDirty && _layoutFor == r.size && _fontGeneration == Pipeline.FontGeneration) return;
+        _fontGeneration = Pipeline.FontGeneration;
         _layoutFor = r.size;
         _layoutDirty = false;
         var wrap = _hWrap == HorizontalWrapMode.Wrap;
@@ -398,7 +406,7 @@ public class Text : Graphic, ILayoutElement
         {
             var idx = Math.Clamp(caretIndex, 0, _glyphs.Count);
             var g = idx < _glyphs.Count ? _glyphs[idx] : _glyphs[^1];
-            h = g.size * MonoFont.LineRatio;
+            h = g.height;
             top = idx < _glyphs.Count ? g.position : g.position + new Vector2(g.advance, 0);
         }
         var a = Vector2.Transform(top, m);

@@ -54,6 +54,30 @@ public class HeadlessHostTests
         Assert.Equal(new[] { "raised" }, clicks);
     }
 
+    private sealed class WideFont : IFont
+    {
+        public string Name => "Wide";
+        public float Advance(int codepoint, float size) => size;
+        public float LineHeight(float size) => size * 2;
+        public bool HasGlyph(int codepoint) => true;
+    }
+
+    [Fact]
+    public void Texts_measure_with_the_renderers_font_and_follow_when_it_changes()
+    {
+        using var host = new HeadlessHost();
+        var canvas = Ui.CreateCanvas("Canvas");
+        var label = Ui.CreateText("Label", canvas.transform, "ABCD", fontSize: 50);
+        var fit = label.gameObject.AddComponent<ContentSizeFitter>();
+        fit.horizontalFit = fit.verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        host.Step();
+        Assert.True(Vector2.Distance(new Vector2(120, 60), label.rectTransform.rect.size) < 0.01); // 4 x 0.6 x 50 by 1.2 x 50
+        host.Renderer.DefaultFont = new WideFont();
+        host.Step(2);
+        Assert.True(Vector2.Distance(new Vector2(200, 100), label.rectTransform.rect.size) < 0.01);
+        Assert.Equal(200, host.Renderer.FindText("ABCD")!.Rect.width, 0.01);
+    }
+
     private sealed class FrameCounter : Component
     {
         public int Updates;

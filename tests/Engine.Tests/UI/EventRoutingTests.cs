@@ -186,6 +186,10 @@ public class EventRoutingTests
         s.Host.Press(new Vector2(562, 1218));
         Assert.True(s.Front.isPressed);
         s.Host.MoveTo(new Vector2(100, 100));
+        Assert.Equal(Color.White, s.Front.targetGraphic!.tintColor); // slid off: looks released
+        s.Host.MoveTo(new Vector2(562, 1218));
+        Assert.Equal(s.Front.pressedColor, s.Front.targetGraphic!.tintColor);
+        s.Host.MoveTo(new Vector2(100, 100));
         s.Host.Release();
         Assert.Empty(s.Clicks);
         Assert.False(s.Front.isPressed);
