@@ -12,6 +12,13 @@ catch (ArgumentException e)
     return 64;
 }
 
+// Saved data lives in the per-user folder ($LEXANO_DATA_DIR, else the XDG data folder).
+try { AppPaths.EnsureDataFolder(); }
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"The data folder {AppPaths.PersistentDataPath} cannot be created ({e.Message}); progress will not be saved.");
+}
+
 using var host = new DesktopHost(options);
 if (!host.Open()) return 1;
 

@@ -70,6 +70,9 @@ public static class WidgetGallery
             var button = Ui.CreateButton(labels[i], panel.transform, labels[i], new Vector2(300, 150), ButtonColors[i], cornerRadius: 40, fontSize: 56);
             button.rectTransform.anchoredPosition = new Vector2((i - 1) * 340, 0);
             button.GetComponentInChildren<Text>(includeInactive: true)!.color = Color.White;
+            // The click test reads this line to see a real mouse click reach the button.
+            var label = labels[i];
+            button.onClick.AddListener(() => Log.Info($"Gallery: clicked {label}"));
         }
     }
 

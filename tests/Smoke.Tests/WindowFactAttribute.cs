@@ -8,7 +8,15 @@ namespace Lexano.Smoke.Tests;
 /// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute() => Skip = SkipReason;
+    /// <summary>The test also drives the mouse with xdotool.</summary>
+    public bool NeedsXdotool { get; set; }
+
+    public override string? Skip
+    {
+        get => base.Skip ?? SkipReason ?? (NeedsXdotool && !GameProcess.HasTool("xdotool") && !IsCi
+            ? "xdotool is not installed (apt-get install xdotool); this test clicks in the window with it." : null);
+        set => base.Skip = value;
+    }
 
     public static bool IsCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
@@ -20,5 +28,9 @@ public sealed class WindowFactAttribute : FactAttribute
 /// <summary>The table form of <see cref="WindowFactAttribute"/>.</summary>
 public sealed class WindowTheoryAttribute : TheoryAttribute
 {
-    public WindowTheoryAttribute() => Skip = WindowFactAttribute.SkipReason;
+    public override string? Skip
+    {
+        get => base.Skip ?? WindowFactAttribute.SkipReason;
+        set => base.Skip = value;
+    }
 }

@@ -77,9 +77,10 @@ public sealed class EventSystem : IFrameSystem
     /// <summary>The topmost UI raycast target under a screen point, across all canvases.</summary>
     public GameObject? RaycastUi(Vector2 screenPoint)
     {
-        foreach (var layer in RenderPipeline.For(Runtime).LayersFrontToBack())
+        var layers = RenderPipeline.For(Runtime).LayersFrontToBack();
+        for (var i = 0; i < layers.Count; i++)
         {
-            var hit = layer.Raycast(screenPoint);
+            var hit = layers[i].Raycast(screenPoint);
             if (hit != null) return hit;
         }
         return null;
@@ -89,7 +90,8 @@ public sealed class EventSystem : IFrameSystem
     public List<GameObject> RaycastAll(Vector2 screenPoint)
     {
         var results = new List<GameObject>();
-        foreach (var layer in RenderPipeline.For(Runtime).LayersFrontToBack()) layer.RaycastAll(screenPoint, results);
+        var layers = RenderPipeline.For(Runtime).LayersFrontToBack();
+        for (var i = 0; i < layers.Count; i++) layers[i].RaycastAll(screenPoint, results);
         return results;
     }
 

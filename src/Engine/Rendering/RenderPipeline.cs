@@ -36,6 +36,7 @@ public sealed class RenderPipeline
     private readonly List<IScreenLayer> _layers = new();
     private readonly List<(int layer, int order, int seq, object item)> _sortBuffer = new();
     private readonly List<IScreenLayer> _overlayBuffer = new();
+    private readonly List<(IScreenLayer l, int i)> _overlaySort = new();
     private readonly RenderContext _ctx;
     private bool _inRender;
     private readonly List<(object item, bool add)> _pending = new();
@@ -129,14 +130,27 @@ public sealed class RenderPipeline
         catch (Exception e) { Log.Exception(e, "Layout rebuild"); }
     }
 
-    /// <summary>Layers in front-to-back order: overlays by descending sorting order, then world-sorted ones.</summary>
-    internal IEnumerable<IScreenLayer> LayersFrontToBack()
+    private readonly List<(IScreenLayer layer, int index)> _frontBuffer = new();
+    private readonly List<IScreenLayer> _front = new();
+
+    /// <summary>Layers in front-to-back order: overlays by descending sorting order, then world-sorted ones.
+    /// The list is reused: read it before the next call.</summary>
+    internal List<IScreenLayer> LayersFrontToBack()
     {
-        var overlays = _layers.Select((l, i) => (l, i)).Where(p => p.l.IsDrawable && !p.l.SortsWithWorld)
-            .OrderByDescending(p => p.l.SortingOrder).ThenByDescending(p => p.i).Select(p => p.l);
-        var sorted = _layers.Select((l, i) => (l, i)).Where(p => p.l.IsDrawable && p.l.SortsWithWorld)
-            .OrderByDescending(p => p.l.SortingLayer).ThenByDescending(p => p.l.SortingOrder).ThenByDescending(p => p.i).Select(p => p.l);
-        return overlays.Concat(sorted).ToList();
+        _frontBuffer.Clear();
+        for (var i = 0; i < _layers.Count; i++)
+            if (_layers[i].IsDrawable) _frontBuffer.Add((_layers[i], i));
+        _frontBuffer.Sort(static (a, b) =>
+        {
+            var aw = a.layer.SortsWithWorld; var bw = b.layer.SortsWithWorld;
+            if (aw != bw) return aw ? 1 : -1;
+            if (aw && a.layer.SortingLayer != b.layer.SortingLayer) return b.layer.SortingLayer.CompareTo(a.layer.SortingLayer);
+            if (a.layer.SortingOrder != b.layer.SortingOrder) return b.layer.SortingOrder.CompareTo(a.layer.SortingOrder);
+            return b.index.CompareTo(a.index);
+        });
+        _front.Clear();
+        foreach (var (l, _) in _frontBuffer) _front.Add(l);
+        return _front;
     }
 
     /// <summary>Draws the frame through <paramref name="renderer"/> (BeginFrame/EndFrame are the host's).</summary>
@@ -170,8 +184,10 @@ public sealed class RenderPipeline
             foreach (var (_, _, _, item) in _sortBuffer)
                 Draw(item);
             // Stable: equal orders keep the order canvases were enabled in.
-            var ordered = _overlayBuffer.Select((l, i) => (l, i)).OrderBy(p => p.l.SortingOrder).ThenBy(p => p.i);
-            foreach (var (l, _) in ordered) Draw(l);
+            _overlaySort.Clear();
+            for (var i = 0; i < _overlayBuffer.Count; i++) _overlaySort.Add((_overlayBuffer[i], i));
+            _overlaySort.Sort(static (a, b) => a.l.SortingOrder != b.l.SortingOrder ? a.l.SortingOrder.CompareTo(b.l.SortingOrder) : a.i.CompareTo(b.i));
+            foreach (var (l, _) in _overlaySort) Draw(l);
         }
         finally
         {
