@@ -11,13 +11,10 @@ public sealed class AssetService : Service<AssetService>
 {
     public const string ShippedCatalogueResource = "AssetCatalog";
     private const string SpriteSuffix = "#sprite";
-    public const string ConnectionPopupId = "internet_connection_popup";
 
     /// <summary>The label to have downloaded before start-up is ready; null or "default" for none.</summary>
     public string? checkStartupDownloadAssetLabel;
-    /// <summary>The network service to wait for; offline mode skips the start-up download.</summary>
-    public Service? networkService;
-    public Func<bool> isOfflineMode = () => false;
+    private NetworkService? _networkService;
 
     private readonly Dictionary<string, AssetEntry> _assetDict = new(StringComparer.Ordinal);
     private readonly Dictionary<Scene, AssetHandle<Scene>> _sceneHandles = new();
@@ -27,7 +24,8 @@ public sealed class AssetService : Service<AssetService>
 
     public override void Init()
     {
-        if (networkService != null) _dependencies = new List<Service> { networkService };
+        _networkService = ServiceLocator.Instance?.Get<NetworkService>();
+        if (_networkService != null) _dependencies = new List<Service> { _networkService };
     }
 
     public override void Begin() => StartUp().Forget();
@@ -45,28 +43,21 @@ public sealed class AssetService : Service<AssetService>
             RegisterShippedCatalogue();
             await AssetCatalogue.InitializeAsync();
             var label = checkStartupDownloadAssetLabel;
-            if (!string.IsNullOrEmpty(label) && label != "default" && !isOfflineMode())
+            if (!string.IsNullOrEmpty(label) && label != "default" && _networkService?.IsOfflineMode != true)
             {
                 if (await GetDownloadSizeAsync(label) > 0) await DownloadAsync(label);
             }
         }
         catch (Exception e)
         {
-            // Nothing that waits for us could start: tell the player rather than hang on the loading screen.
+            // Nothing that waits for us could start: tell the player (the connection popup, with its
+            // retry) rather than hang on the loading screen.
             StartupError = e;
             Log.Error("Asset service start-up failed: " + e.Message);
-            OpenConnectionPopup();
+            LoginEvents.LoginFailedNetworkNeeded?.Invoke();
             return;
         }
         SetReady();
-    }
-
-    private static void OpenConnectionPopup()
-    {
-        var popups = ServiceLocator.Instance?.Get<PopupManager>();
-        if (popups == null) return;
-        try { popups.ActivatePopupById(ConnectionPopupId, PopupShowType.Single); }
-        catch (PopupNotFoundException e) { Log.Error(e.Message); }
     }
 
     // The content folder lists every picture and sound by label; the engine catalogue gets them all.

@@ -18,16 +18,11 @@ public sealed class LoadingService : Service<LoadingService>
     public string _menuSceneName = MenuSceneName;
     /// <summary>The loading screen's object; hidden once the menu is in.</summary>
     public GameObject? LoadingCanvas;
-    /// <summary>The progress bar; the loading screen's own bar follows <see cref="Progress"/> too.</summary>
+    /// <summary>The progress bar, normalised 0..1.</summary>
     public Slider? Slider;
-    public LoadingScreen? Screen;
-
-    /// <summary>Network hooks, wired by the start scene when the network service is present.</summary>
-    public Service? networkService;
-    public Action? syncCompleted;
-    public Func<bool> isNeedSync = () => false;
 
     private AssetService? _assetService;
+    private NetworkService? _networkService;
     private Tween? _sliderTween;
     private Scene? _menuSceneInstance;
     private Scene? _gameSceneInstance;
@@ -49,20 +44,20 @@ public sealed class LoadingService : Service<LoadingService>
         private set
         {
             _progress = value;
-            if (Slider != null) Slider.normalizedValue = value;
-            if (Screen != null) Screen.Progress = value;
+            if (Slider != null) Slider.SetValueWithoutNotify(value);
         }
     }
 
     public override void Init()
     {
         _assetService = ServiceLocator.Instance?.Get<AssetService>();
+        _networkService = ServiceLocator.Instance?.Get<NetworkService>();
         LoginEvents.LoginCompleted += OnLoginComplete;
         LoginEvents.LobbyDataSuccess += OnLobbyReady;
         LoginEvents.LoggedOut += OnLoggedOut;
         _dependencies = new List<Service>();
         if (_assetService != null) _dependencies.Add(_assetService);
-        if (networkService != null) _dependencies.Add(networkService);
+        if (_networkService != null) _dependencies.Add(_networkService);
         _startTime = WallClock.UtcNowMilliseconds;
     }
 
@@ -115,7 +110,7 @@ public sealed class LoadingService : Service<LoadingService>
         }
         _isLoadingMenuScene = false;
         LoadingCanvas?.SetActive(false);
-        if (_isLobbySync) syncCompleted?.Invoke();
+        if (_isLobbySync) _networkService?.SyncCompleted();
     }
 
     public async Task LoadGameScene()
@@ -140,7 +135,7 @@ public sealed class LoadingService : Service<LoadingService>
         var current = scenes.GetSceneByName(currentSceneName);
         if (current != null && _assetService != null) _assetService.UnloadScene(current).Forget();
         if (current == _gameSceneInstance) _gameSceneInstance = null;
-        return isNeedSync();
+        return _networkService?.NetworkState == NetworkState.NeedSync;
     }
 
     public async Task UnloadMenuScene(bool isRelog)
