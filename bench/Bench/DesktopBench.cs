@@ -39,21 +39,75 @@ public static class DesktopBench
         Console.WriteLine($"  window {windowMs:F0} ms ({rssWindow:F0} MB resident), font atlas {fontMs:F0} ms (+{rssFont:F0} MB)");
         Console.WriteLine($"  process start to first frame: {sinceProcessStart.TotalMilliseconds:F0} ms (includes the .NET runtime)");
 
-        var times = new double[MeasuredFrames];
-        for (var f = 0; f < WarmupFrames + MeasuredFrames; f++)
+        var frame = 0;
+        var raw = Measure(() =>
         {
-            var t = Stopwatch.GetTimestamp();
             host.Renderer.BeginFrame(Color.Black);
-            DrawScene(host.Renderer, font, f);
+            DrawScene(host.Renderer, font, frame++);
             host.Renderer.EndFrame();
-            if (f >= WarmupFrames) times[f - WarmupFrames] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-        }
-        Array.Sort(times);
-        Console.WriteLine($"frame of 200 shapes and 50 texts: mean {times.Average():F2} ms, median {times[MeasuredFrames / 2]:F2} ms, p95 {times[(int)(MeasuredFrames * 0.95)]:F2} ms (software GL under Xvfb is slower than a GPU)");
+        });
+        Console.WriteLine($"frame of 200 shapes and 50 texts as direct draw calls: {raw}");
+
+        host.Renderer.DefaultFont = font;
+        BuildWorldScene(host.Runtime);
+        var engine = Measure(() =>
+        {
+            host.Pointer.Poll();
+            host.Runtime.Step(1 / 60f);
+            host.Renderer.BeginFrame(Color.Black);
+            host.Pipeline.Render(host.Renderer);
+            host.Renderer.EndFrame();
+        });
+        Console.WriteLine($"frame of 200 shapes and 50 texts as engine objects (step, world pass, swap): {engine}");
+        Console.WriteLine("  (software GL under Xvfb; a GPU is much faster)");
 
         using var self = Process.GetCurrentProcess();
         self.Refresh();
         Report("resident memory (RSS) after the frames", self.WorkingSet64 / (1024.0 * 1024.0), 200, "MB");
+    }
+
+    private static string Measure(Action frame)
+    {
+        var times = new double[MeasuredFrames];
+        for (var f = 0; f < WarmupFrames + MeasuredFrames; f++)
+        {
+            var t = Stopwatch.GetTimestamp();
+            frame();
+            if (f >= WarmupFrames) times[f - WarmupFrames] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        }
+        Array.Sort(times);
+        return $"mean {times.Average():F2} ms, median {times[MeasuredFrames / 2]:F2} ms, p95 {times[(int)(MeasuredFrames * 0.95)]:F2} ms";
+    }
+
+    /// <summary>A camera, 200 shape sprites of four kinds and 50 world texts, spread over the view.</summary>
+    private static void BuildWorldScene(EngineRuntime runtime)
+    {
+        runtime.Scenes.Register("DesktopBench", _ =>
+        {
+            var cam = new GameObject("Camera").AddComponent<Camera2D>();
+            cam.orthographicSize = 10;
+            var shapes = new[] { SpriteShape.Square, SpriteShape.Circle, SpriteShape.RoundedSquare, SpriteShape.Ring };
+            for (var i = 0; i < 200; i++)
+            {
+                var go = new GameObject("Shape" + i);
+                go.transform.localPosition = new Vector2((i % 10) - 4.5f, (i / 10) - 9.5f);
+                var sr = go.AddComponent<SpriteRenderer>();
+                sr.shape = shapes[i % 4];
+                sr.color = new Color((i % 7) / 7f, (i % 5) / 5f, (i % 3) / 3f, 0.85f);
+                sr.size = new Vector2(0.8f, 0.8f);
+                sr.sortingOrder = i;
+            }
+            for (var i = 0; i < 50; i++)
+            {
+                var go = new GameObject("Text" + i);
+                go.transform.localPosition = new Vector2((i % 5) * 2f - 4f, (i / 5) * 2f - 9f);
+                var text = go.AddComponent<WorldText>();
+                text.text = "Word " + i;
+                text.fontSize = 0.6f;
+                text.sortingOrder = 1000 + i;
+            }
+        });
+        runtime.Scenes.LoadAdditive("DesktopBench");
     }
 
     private static void DrawScene(IRenderer r, IFont font, int frame)

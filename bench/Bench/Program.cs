@@ -5,6 +5,8 @@ var cases = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["content"] = ContentBench.Run,
     ["desktop"] = DesktopBench.Run,
+    ["engine"] = EngineBench.Run,
+    ["world"] = WorldBench.Run,
 };
 
 var chosen = args.Length > 0 ? args[0] : null;

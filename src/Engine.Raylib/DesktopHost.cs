@@ -15,20 +15,27 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopHostOptions _options;
     private bool _open;
     private bool _quitRequested;
+    private RaylibAudioBackend? _audio;
 
     public DesktopHost(DesktopHostOptions options, EngineRuntime? runtime = null)
     {
         _options = options;
         Runtime = runtime ?? new EngineRuntime();
         Runtime.QuitRequested += () => _quitRequested = true;
+        Pipeline = RenderPipeline.For(Runtime);
+        EventSystem.For(Runtime).Pointer = Pointer;
+        Render = Pipeline.Render;
     }
+
+    /// <summary>The runtime's render pipeline: world, then canvases.</summary>
+    public RenderPipeline Pipeline { get; }
 
     public EngineRuntime Runtime { get; }
     public RaylibRenderer Renderer { get; } = new();
     public RaylibPointerInput Pointer { get; } = new();
     public int FrameCount { get; private set; }
 
-    /// <summary>Draws one frame (the render pipeline); runs between the renderer's BeginFrame and EndFrame.</summary>
+    /// <summary>Draws one frame (the render pipeline by default); runs between the renderer's BeginFrame and EndFrame.</summary>
     public Action<IRenderer>? Render { get; set; }
 
     /// <summary>Runs after input is polled and before the engine steps (hand the pointer to the event system here).</summary>
@@ -63,9 +70,16 @@ public sealed class DesktopHost : IDisposable
         Raylib_cs.Raylib.SetTargetFPS(_options.TargetFps);
         // Escape is the game's back button, not a way to close the window.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        if (_options.Audio) RaylibAudioDevice.Open();
+        if (_options.Audio)
+        {
+            _audio = new RaylibAudioBackend(RaylibAudioDevice.Open());
+            Audio.Backend = _audio;
+        }
+        RegisterAssetLoaders();
         _open = true;
         Runtime.MakeCurrent();
+        // Layout built before the first frame already knows the window's size.
+        Pipeline.ScreenSize = Renderer.ScreenSize;
         return true;
     }
 
@@ -107,6 +121,16 @@ public sealed class DesktopHost : IDisposable
         return ScreenshotFailed ? 3 : 0;
     }
 
+    // Textures and sounds in the asset catalogue load through this window's renderer and audio.
+    private void RegisterAssetLoaders()
+    {
+        AssetCatalogue.RegisterLoader(AssetKind.Texture,
+            entry => Renderer.LoadTexture(AssetCatalogue.ContentFile(entry), entry.Key),
+            (_, asset) => { if (asset is Texture t) Renderer.ReleaseTexture(t); });
+        AssetCatalogue.RegisterLoader(AssetKind.AudioClip,
+            entry => RaylibAudioBackend.Clip(entry.Key, AssetCatalogue.ContentFile(entry)));
+    }
+
     private void SaveScreenshot(string path)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -121,6 +145,11 @@ public sealed class DesktopHost : IDisposable
         if (!_open) return;
         _open = false;
         Renderer.ReleaseFonts();
+        if (_audio != null)
+        {
+            if (ReferenceEquals(Audio.Backend, _audio)) Audio.Backend = new NullAudioBackend();
+            _audio.Dispose();
+        }
         RaylibAudioDevice.Close();
         Raylib_cs.Raylib.CloseWindow();
     }

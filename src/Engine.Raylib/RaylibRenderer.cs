@@ -125,20 +125,22 @@ public sealed unsafe class RaylibRenderer : IRenderer
         RlTexture t;
         fixed (byte* data = rgba)
         {
-            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Raylib_cs.Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             t = Raylib_cs.Raylib.LoadTextureFromImage(image);
         }
         Raylib_cs.Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
         return new Texture(width, height, t, name);
     }
 
-    public Texture LoadTexture(string path)
+    public Texture LoadTexture(string path) => LoadTexture(path, Path.GetFileNameWithoutExtension(path));
+
+    public Texture LoadTexture(string path, string name)
     {
         if (!File.Exists(path)) throw new FileNotFoundException("Texture file not found", path);
         var t = Raylib_cs.Raylib.LoadTexture(path);
         if (t.Id == 0) throw new InvalidDataException($"Raylib could not load the texture {path}");
         Raylib_cs.Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
-        return new Texture(t.Width, t.Height, t, Path.GetFileNameWithoutExtension(path));
+        return new Texture(t.Width, t.Height, t, name);
     }
 
     public void ReleaseTexture(Texture texture)
@@ -154,8 +156,15 @@ public sealed unsafe class RaylibRenderer : IRenderer
         return font;
     }
 
-    /// <summary>Raylib's built-in bitmap font; only for when no font file could be loaded.</summary>
-    public IFont DefaultFont => _defaultFont ??= new BuiltInFont();
+    /// <summary>
+    /// The face used where no font is named (the host sets the game's font here). Until then, Raylib's
+    /// built-in bitmap font, which only has ASCII.
+    /// </summary>
+    public IFont DefaultFont
+    {
+        get => _defaultFont ??= new BuiltInFont();
+        set => _defaultFont = value;
+    }
 
     /// <summary>Frees the fonts loaded through this renderer; call before the window closes.</summary>
     public void ReleaseFonts()

@@ -15,13 +15,18 @@ using var host = new DesktopHost(options);
 if (!host.Open()) return 1;
 
 var fonts = Path.Combine(AppContext.BaseDirectory, "Fonts");
-IFont font;
-try { font = host.Renderer.LoadFont(Path.Combine(fonts, "NotoSans-Bold.ttf"), 96); }
-catch (Exception e) when (e is IOException or InvalidDataException)
+IFont LoadFont(string file)
 {
-    Log.Error($"Font not loaded ({e.Message}); using the built-in one.");
-    font = host.Renderer.DefaultFont;
+    try { return host.Renderer.LoadFont(Path.Combine(fonts, file), 96); }
+    catch (Exception e) when (e is IOException or InvalidDataException)
+    {
+        Log.Error($"Font not loaded ({e.Message}); using the built-in one.");
+        return host.Renderer.DefaultFont;
+    }
 }
+var regular = LoadFont("NotoSans-Regular.ttf");
+var bold = LoadFont("NotoSans-Bold.ttf");
+host.Renderer.DefaultFont = regular;
 
 var scenes = host.Runtime.Scenes;
 scenes.Register(InitSceneBuilder.SceneName, InitSceneBuilder.Build);
@@ -29,8 +34,9 @@ scenes.LoadAdditive(InitSceneBuilder.SceneName);
 
 host.Render = renderer =>
 {
+    host.Pipeline.Render(renderer);
     foreach (var scene in scenes.LoadedScenes)
         foreach (var screen in scene.FindAll<LoadingScreen>())
-            screen.Draw(renderer, font);
+            screen.Draw(renderer, bold);
 };
 return host.Run();

@@ -18,6 +18,8 @@ public class GameWindowTests
 
         Assert.False(result.TimedOut, "The game did not quit by itself.\n" + result.Stderr);
         Assert.True(result.ExitCode == 0, $"Exit code {result.ExitCode}\n{result.Stdout}\n{result.Stderr}");
+        // No sound card here: the game must stay quiet about it, not print ALSA's errors.
+        Assert.DoesNotContain("ALSA lib", result.Stderr);
         Assert.True(File.Exists(shot), "No screenshot was written.\n" + result.Stderr);
         var image = Screenshot.Load(shot);
         Assert.Equal((540, 1170), (image.Width, image.Height));

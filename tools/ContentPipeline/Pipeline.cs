@@ -11,12 +11,12 @@ public static class Pipeline
     {
         if (args.Length < 2)
         {
-            Console.Error.WriteLine("usage: Lexano.ContentPipeline <sources-dir> <content-dir> [words|levels|text|config|media|review]...");
+            Console.Error.WriteLine("usage: Lexano.ContentPipeline <sources-dir> <content-dir> [words|levels|text|config|media|licenses|review]...");
             return 2;
         }
         var src = new WordSources(args[0]);
         string outDir = args[1];
-        var steps = args.Length > 2 ? args[2..].ToHashSet() : ["words", "levels", "text", "config", "media"];
+        var steps = args.Length > 2 ? args[2..].ToHashSet() : ["words", "levels", "text", "config", "media", "licenses"];
         var total = Stopwatch.StartNew();
 
         if (steps.Contains("words") || steps.Contains("levels") || steps.Contains("review"))
@@ -31,6 +31,15 @@ public static class Pipeline
             if (steps.Contains("levels"))
                 Levels.LevelPipeline.Write(outDir, lists);
         }
+        if (steps.Contains("text")) Text.TextTables.Write(outDir);
+        if (steps.Contains("config"))
+        {
+            var path = Path.Combine(outDir, "Resources", "StaticConfig.json");
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, Config.StaticConfigBuilder.ToJson(Config.StaticConfigBuilder.Build()), new UTF8Encoding(false));
+        }
+        if (steps.Contains("media")) Media.MediaPipeline.Write(outDir);
+        if (steps.Contains("licenses")) Licenses.Write(outDir, src);
         Console.WriteLine($"done in {total.Elapsed.TotalSeconds:F1} s");
         return 0;
     }

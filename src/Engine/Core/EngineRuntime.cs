@@ -64,6 +64,7 @@ public sealed class EngineRuntime
         TweenRunner = new TweenRunner(this);
         AddSystem(TaskPump);
         AddSystem(TweenRunner);
+        AddSystem(new PlatformTicker());
         EngineTasks.HookUnobserved();
     }
 
@@ -130,7 +131,7 @@ public sealed class EngineRuntime
             {
                 if (c.Started || c.Destroyed || !c.isActiveAndEnabled) continue;
                 c.Started = true;
-                Invoke(c, static x => x.Start());
+                Invoke(c, static x => x.Start(), "Start");
             }
         }
     }
@@ -154,10 +155,10 @@ public sealed class EngineRuntime
         }
     }
 
-    private static void Invoke(Component c, Action<Component> hook)
+    private static void Invoke(Component c, Action<Component> hook, string name)
     {
         try { hook(c); }
-        catch (Exception e) { Log.Exception(e, c.GetType().Name); }
+        catch (Exception e) { Log.Exception(e, $"{c.GetType().Name}.{name}"); }
     }
 
     internal void OnComponentAdded(Component c)
@@ -177,7 +178,7 @@ public sealed class EngineRuntime
     {
         if (c.Awoken) return;
         c.Awoken = true;
-        Invoke(c, static x => x.Awake());
+        Invoke(c, static x => x.Awake(), "Awake");
     }
 
     internal void CallEnable(Component c)
@@ -185,7 +186,7 @@ public sealed class EngineRuntime
         if (c.EnabledCalled || c.Destroyed) return;
         c.EnabledCalled = true;
         if (_liveSet.Add(c)) _live.Add(c);
-        Invoke(c, static x => x.OnEnable());
+        Invoke(c, static x => x.OnEnable(), "OnEnable");
         if (!c.Started && !_pendingStart.Contains(c)) _pendingStart.Add(c);
     }
 
@@ -194,7 +195,7 @@ public sealed class EngineRuntime
         if (!c.EnabledCalled) return;
         c.EnabledCalled = false;
         if (_liveSet.Remove(c)) _live.Remove(c);
-        Invoke(c, static x => x.OnDisable());
+        Invoke(c, static x => x.OnDisable(), "OnDisable");
     }
 
     /// <summary>Wakes components that were added during a scene build to objects outside that scene.</summary>
@@ -265,7 +266,7 @@ public sealed class EngineRuntime
         if (c.Destroyed) return;
         if (c.EnabledCalled) CallDisable(c);
         c.Destroyed = true;
-        if (c.Awoken) Invoke(c, static x => x.OnDestroy());
+        if (c.Awoken) Invoke(c, static x => x.OnDestroy(), "OnDestroy");
         c.gameObject.RemoveComponent(c);
         _pendingStart.Remove(c);
     }
@@ -288,7 +289,7 @@ public sealed class EngineRuntime
             if (c.Destroyed) continue;
             c.Destroyed = true;
             _pendingStart.Remove(c);
-            if (c.Awoken && c is not Transform) Invoke(c, static x => x.OnDestroy());
+            if (c.Awoken && c is not Transform) Invoke(c, static x => x.OnDestroy(), "OnDestroy");
         }
         foreach (var child in go.transform.ChildList.ToArray()) MarkAndDestroy(child.gameObject);
     }
@@ -307,21 +308,21 @@ public sealed class EngineRuntime
     {
         if (IsPaused == paused) return;
         IsPaused = paused;
-        Broadcast(x => x.OnApplicationPause(paused));
+        Broadcast(x => x.OnApplicationPause(paused), "OnApplicationPause");
     }
 
     public void SetFocus(bool focused)
     {
         if (HasFocus == focused) return;
         HasFocus = focused;
-        Broadcast(x => x.OnApplicationFocus(focused));
+        Broadcast(x => x.OnApplicationFocus(focused), "OnApplicationFocus");
     }
 
-    private void Broadcast(Action<Component> hook)
+    private void Broadcast(Action<Component> hook, string name)
     {
         var previous = _current;
         _current = this;
-        try { foreach (var c in AllAwokenComponents()) Invoke(c, hook); }
+        try { foreach (var c in AllAwokenComponents()) Invoke(c, hook, name); }
         finally { _current = previous ?? this; }
     }
 
@@ -335,7 +336,7 @@ public sealed class EngineRuntime
         IsQuitting = true;
         var previous = _current;
         _current = this;
-        foreach (var c in AllAwokenComponents()) Invoke(c, static x => x.OnApplicationQuit());
+        foreach (var c in AllAwokenComponents()) Invoke(c, static x => x.OnApplicationQuit(), "OnApplicationQuit");
         Scenes.UnloadAll();
         _current = previous;
     }

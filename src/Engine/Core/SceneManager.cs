@@ -101,9 +101,13 @@ public sealed class SceneManager
     {
         var root = go;
         while (root.transform.parent != null) root = root.transform.parent.gameObject;
+        if (root.Scene == Persistent) return;
+        var wasActive = root.activeInHierarchy;
         root.Scene?.RemoveRoot(root);
         Persistent.AddRoot(root);
         root.SetSceneForRoot(Persistent);
+        // Leaving a scene that was loaded without activation wakes the object.
+        root.HierarchyActiveChanged(wasActive);
     }
 
     internal IEnumerable<Scene> AllScenes()

@@ -76,10 +76,16 @@ public static class Look
         public const float Caption = 40f;
         public const float Button = 64f;
         public const float Counter = 52f;
-        /// <summary>Letters on board tiles, as a fraction of the tile's height.</summary>
-        public const float TileLetter = 0.72f;
-        /// <summary>Letters on the wheel, as a fraction of the letter's circle.</summary>
-        public const float WheelLetter = 0.8f;
+        /// <summary>A letter on a board tile of the usual size (about 130 units).</summary>
+        public const float TileLetter = 92f;
+        /// <summary>A letter on the wheel.</summary>
+        public const float WheelLetter = 110f;
+        /// <summary>Board and wheel letters scale with their tile: letter height over tile height.</summary>
+        public const float TileLetterFraction = 0.72f;
+        public const float WheelLetterFraction = 0.8f;
+
+        /// <summary>A size in layout units as world units, for a camera showing <paramref name="orthographicSize"/> x 2 units down the screen.</summary>
+        public static float ToWorld(float layoutUnits, float orthographicSize) => layoutUnits * 2f * orthographicSize / 2436f;
     }
 
     /// <summary>Corner radii and spacing in layout units.</summary>

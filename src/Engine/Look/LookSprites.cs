@@ -69,13 +69,21 @@ public sealed class LookSprites
     public Sprite Icon(LookIcon icon, int size = 128) =>
         Get($"icon:{icon}:{size}", () => Plain(LookImages.Icon(icon, size)));
 
-    /// <summary>White shapes for sprite renderers that have no picture.</summary>
-    public Sprite? Shape(SpriteShape shape) => shape switch
+    // Asked for by renderers every frame, so kept without building a cache key each time.
+    private readonly Sprite?[] _shapes = new Sprite?[5];
+
+    /// <summary>White shapes for sprite renderers and particles that have no picture.</summary>
+    public Sprite? Shape(SpriteShape shape)
     {
-        SpriteShape.Square => Get("shape:square", () => Plain(LookImages.Gradient(4, 4, Color.White, Color.White, true))),
-        SpriteShape.Circle => Circle(),
-        SpriteShape.RoundedSquare => Get("shape:rsquare", () => LookImages.RoundedRect(new RoundedRectStyle(128, 128, 24, Color.White))),
-        SpriteShape.Ring => Ring(),
-        _ => null,
-    };
+        var i = (int)shape;
+        if ((uint)i >= (uint)_shapes.Length || shape == SpriteShape.None) return null;
+        return _shapes[i] ??= shape switch
+        {
+            SpriteShape.Square => Get("shape:square", () => Plain(LookImages.Gradient(4, 4, Color.White, Color.White, true))),
+            // Large enough to stay crisp when a shape fills a good part of the screen (the wheel's disc).
+            SpriteShape.Circle => Circle(256),
+            SpriteShape.RoundedSquare => Get("shape:rsquare", () => LookImages.RoundedRect(new RoundedRectStyle(128, 128, 24, Color.White))),
+            _ => Ring(256, 20f),
+        };
+    }
 }

@@ -15,6 +15,11 @@ public static class MaterialDrawing
     [ThreadStatic] private static List<float>? _uBreaks;
     [ThreadStatic] private static List<float>? _vBreaks;
 
+    /// <summary>An upright screen rectangle with a material (the hook UI images call).</summary>
+    public static void DrawRect(IRenderer renderer, Material? material, Texture? texture, Rect source, Rect screenRect, Color tint) =>
+        DrawQuad(renderer, material, texture, source, screenRect.min, new Vector2(screenRect.xMax, screenRect.y),
+            screenRect.max, new Vector2(screenRect.x, screenRect.yMax), tint);
+
     public static void DrawQuad(IRenderer renderer, Material? material, Texture? texture, Rect source,
         Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint)
     {

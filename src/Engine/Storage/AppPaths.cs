@@ -23,6 +23,7 @@ public static class AppPaths
         Prefs.Reload();
         SecureStore.Reload();
         Device.ForgetKeptId();
+        LocalNotifications.Reload();
     }
 
     public static void UseContentRoot(string? path) => _contentOverride = string.IsNullOrEmpty(path) ? null : Path.GetFullPath(path);

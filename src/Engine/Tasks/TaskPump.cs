@@ -53,7 +53,10 @@ public sealed class TaskPump : IFrameSystem
     /// <summary>Waits that have not completed yet.</summary>
     public int PendingWaits { get { lock (_gate) return _waiters.Count; } }
 
-    /// <summary>Makes the calling thread resume its awaits through this runtime's queue.</summary>
+    /// <summary>
+    /// Makes the calling thread resume its awaits through this runtime's queue. It stays installed:
+    /// code on that thread must keep stepping frames while it waits (tests step or RunUntil; they never await in the test body).
+    /// </summary>
     public void InstallOnCurrentThread()
     {
         if (SynchronizationContext.Current != Context) SynchronizationContext.SetSynchronizationContext(Context);

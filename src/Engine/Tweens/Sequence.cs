@@ -112,6 +112,11 @@ public sealed class Sequence : Tween
         }
     }
 
+    private protected override void OnKilled()
+    {
+        foreach (var c in _children) c.KillInternal();
+    }
+
     private protected override void ApplyStart()
     {
         _lastTime = 0;

@@ -238,7 +238,11 @@ public abstract class Tween
         _killed = true;
         _playing = false;
         Invoke(KillCallback, "OnKill");
+        OnKilled();
     }
+
+    /// <summary>A sequence takes its children down with it.</summary>
+    private protected virtual void OnKilled() { }
 
     /// <summary>Runs playback code; a failure (usually a setter that throws) is logged and the tween is killed.</summary>
     internal void Guard(Action action)

@@ -104,9 +104,12 @@ public sealed class TweenRunner : IFrameSystem
     {
         if (t is Sequence s)
         {
-            LiveSequences--;
             foreach (var c in s.Children) Forget(c);
         }
+        // Callbacks placed in a sequence were never counted.
+        if (t.Runner != this) return;
+        t.Runner = null;
+        if (t is Sequence) LiveSequences--;
         else LiveTweens--;
     }
 

@@ -6,15 +6,17 @@ namespace Lexano.Engine;
 /// An orthographic camera looking at the 2D world: world y grows upwards, screen y downwards.
 /// <see cref="orthographicSize"/> is half the visible world height, as game code expects.
 /// </summary>
-public sealed class Camera2D : Component
+public sealed class Camera2D : Component, IWorldRenderable
 {
     private Vector2 _screenSize = new(1125, 2436);
 
     /// <summary>Half the visible world height in world units.</summary>
     public float orthographicSize { get; set; } = 5f;
 
-    /// <summary>Colour the frame is cleared with when this camera draws the world.</summary>
+    /// <summary>Colour the main camera fills its viewport with, under everything else in the world.</summary>
     public Color backgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
+    /// <summary>False leaves the host's clear colour showing instead of <see cref="backgroundColor"/>.</summary>
+    public bool clearBackground { get; set; } = true;
 
     /// <summary>Part of the screen the camera draws into, in 0..1 screen fractions (origin top-left).</summary>
     public Rect viewport { get; set; } = new(0, 0, 1, 1);
@@ -89,6 +91,25 @@ public sealed class Camera2D : Component
 
     internal void SyncScreen(Vector2 size) => screenSize = size;
 
-    protected internal override void OnEnable() => World2D.For(gameObject.Runtime).Add(this);
-    protected internal override void OnDisable() => World2D.For(gameObject.Runtime).Remove(this);
+    int IWorldRenderable.SortingLayer => int.MinValue;
+    int IWorldRenderable.SortingOrder => int.MinValue;
+
+    void IWorldRenderable.Render(RenderContext ctx)
+    {
+        if (!clearBackground || World2D.For(gameObject.Runtime).MainCamera != this) return;
+        SyncScreen(ctx.ScreenSize);
+        ctx.Renderer.DrawRect(pixelRect, backgroundColor);
+    }
+
+    protected internal override void OnEnable()
+    {
+        World2D.For(gameObject.Runtime).Add(this);
+        RenderPipeline.Register(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        World2D.For(gameObject.Runtime).Remove(this);
+        RenderPipeline.Unregister(this);
+    }
 }

@@ -245,7 +245,7 @@ public sealed class ParticleSystem2D : WorldRenderer
     public override void Draw(IRenderer renderer, Camera2D camera)
     {
         if (_count == 0) return;
-        var s = sprite ?? LookSprites.For(renderer).Circle();
+        var s = sprite ?? LookSprites.For(renderer).Shape(SpriteShape.Circle)!;
         var scale = MathF.Abs(transform.lossyScale.Y);
         for (var i = 0; i < _count; i++)
         {

@@ -3,18 +3,15 @@ using System.Runtime.CompilerServices;
 namespace Lexano.Engine;
 
 /// <summary>
-/// The 2D world of one runtime: its cameras, the renderers to draw in sorted order and the
-/// colliders that take touches. Components join it while enabled.
+/// The 2D world of one runtime: its cameras and the colliders that take touches (renderers draw
+/// through the render pipeline). Components join it while enabled.
 /// </summary>
 public sealed class World2D
 {
     private static readonly ConditionalWeakTable<EngineRuntime, World2D> Worlds = new();
 
     private readonly List<Camera2D> _cameras = new();
-    private readonly List<WorldRenderer> _renderers = new();
     private readonly List<Collider2D> _colliders = new();
-    private readonly List<WorldRenderer> _sorted = new();
-    private bool _sortDirty = true;
     private long _nextJoinStamp;
 
     public WorldPointer Pointer { get; } = new();
@@ -22,7 +19,14 @@ public sealed class World2D
     /// <summary>The world of the current runtime.</summary>
     public static World2D Current => For(EngineRuntime.Current);
 
-    public static World2D For(EngineRuntime runtime) => Worlds.GetValue(runtime, static _ => new World2D());
+    public static World2D For(EngineRuntime runtime) => Worlds.GetValue(runtime, static r =>
+    {
+        var world = new World2D();
+        // The event system owns the pointer device; the world follows it right after, each frame.
+        EventSystem.For(r);
+        r.AddSystem(new WorldPointerSystem(world));
+        return world;
+    });
 
     /// <summary>The camera set as main, or else the first enabled camera.</summary>
     public Camera2D? MainCamera
@@ -42,19 +46,6 @@ public sealed class World2D
     internal void Add(Camera2D camera) { if (!_cameras.Contains(camera)) _cameras.Add(camera); }
     internal void Remove(Camera2D camera) => _cameras.Remove(camera);
 
-    internal void Add(WorldRenderer renderer)
-    {
-        if (_renderers.Contains(renderer)) return;
-        renderer.JoinStamp = _nextJoinStamp++;
-        _renderers.Add(renderer);
-        _sortDirty = true;
-    }
-
-    internal void Remove(WorldRenderer renderer)
-    {
-        if (_renderers.Remove(renderer)) _sortDirty = true;
-    }
-
     internal void Add(Collider2D collider)
     {
         if (_colliders.Contains(collider)) return;
@@ -66,38 +57,6 @@ public sealed class World2D
     {
         _colliders.Remove(collider);
         Pointer.Forget(collider);
-    }
-
-    internal void SortingChanged() => _sortDirty = true;
-
-    /// <summary>Enabled renderers back to front: by sorting layer, then order, then the order they joined.</summary>
-    public IReadOnlyList<WorldRenderer> SortedRenderers
-    {
-        get
-        {
-            if (_sortDirty)
-            {
-                _sorted.Clear();
-                _sorted.AddRange(_renderers);
-                _sorted.Sort(WorldRenderer.CompareDrawOrder);
-                _sortDirty = false;
-            }
-            return _sorted;
-        }
-    }
-
-    /// <summary>Draws every world renderer through the main camera (the world layer of a frame).</summary>
-    public void Render(IRenderer renderer)
-    {
-        var camera = MainCamera;
-        if (camera == null) return;
-        camera.SyncScreen(renderer.ScreenSize);
-        foreach (var r in SortedRenderers)
-        {
-            if (!r.isActiveAndEnabled) continue;
-            try { r.Draw(renderer, camera); }
-            catch (Exception e) { Log.Exception(e, $"{r.GetType().Name}.Draw"); }
-        }
     }
 
     /// <summary>The topmost enabled collider under a screen point, or null.</summary>

@@ -99,25 +99,23 @@ public static class Pointer
 }
 
 /// <summary>
-/// Reads a pointer device once a frame, before scripts update, and feeds the world's pointer.
-/// <see cref="IsOverScreenUi"/> lets the screen UI claim the pointer first.
+/// Feeds the world's pointer from the event system's pointer device once a frame, right after the
+/// event system has routed it to the screen UI, before scripts update.
 /// </summary>
-public sealed class WorldInputSystem : IFrameSystem
+internal sealed class WorldPointerSystem : IFrameSystem
 {
-    private readonly IPointerInput _input;
+    private readonly World2D _world;
 
-    public WorldInputSystem(IPointerInput input) { _input = input; }
+    public WorldPointerSystem(World2D world) { _world = world; }
 
-    public int Order => -500;
-
-    /// <summary>Asked with the pointer's screen position; true keeps the touch away from world colliders.</summary>
-    public Func<Vector2, bool>? IsOverScreenUi { get; set; }
+    public int Order => -499;
 
     public void Tick(EngineRuntime runtime)
     {
-        var world = World2D.For(runtime);
-        var pos = _input.Position;
-        var blocked = IsOverScreenUi?.Invoke(pos) ?? false;
-        world.Pointer.Process(world, pos, _input.IsDown, _input.PressedThisFrame, _input.ReleasedThisFrame, blocked);
+        var events = EventSystem.For(runtime);
+        var input = events.Pointer;
+        if (input == null) return;
+        _world.Pointer.Process(_world, input.Position, input.IsDown, input.PressedThisFrame, input.ReleasedThisFrame,
+            blocked: !events.enabled || events.IsPointerOverGameObject());
     }
 }

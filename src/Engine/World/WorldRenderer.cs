@@ -2,56 +2,34 @@ using System.Numerics;
 
 namespace Lexano.Engine;
 
-/// <summary>Base of everything drawn in the 2D world: where it sorts, and how it draws through a camera.</summary>
-public abstract class WorldRenderer : Component
+/// <summary>
+/// Base of everything drawn in the 2D world: where it sorts among the world and world-sorted canvases,
+/// and how it draws through the main camera. Joins the render pipeline while enabled.
+/// </summary>
+public abstract class WorldRenderer : Component, IWorldRenderable
 {
-    private int _sortingLayer;
-    private int _sortingOrder;
-    internal long JoinStamp;
-
     /// <summary>Coarse draw order: higher layers draw over lower ones, whatever their order.</summary>
-    public int sortingLayer
-    {
-        get => _sortingLayer;
-        set { if (_sortingLayer == value) return; _sortingLayer = value; SortingChanged(); }
-    }
+    public int sortingLayer { get; set; }
 
     /// <summary>Draw order inside a layer; higher draws on top.</summary>
-    public int sortingOrder
-    {
-        get => _sortingOrder;
-        set { if (_sortingOrder == value) return; _sortingOrder = value; SortingChanged(); }
-    }
+    public int sortingOrder { get; set; }
 
-    private void SortingChanged()
-    {
-        if (gameObject != null && EnabledInWorld) World2D.For(gameObject.Runtime).SortingChanged();
-    }
-
-    internal bool EnabledInWorld;
+    int IWorldRenderable.SortingLayer => sortingLayer;
+    int IWorldRenderable.SortingOrder => sortingOrder;
 
     /// <summary>Draws this renderer in screen pixels through the given camera.</summary>
     public abstract void Draw(IRenderer renderer, Camera2D camera);
 
-    protected internal override void OnEnable()
+    public void Render(RenderContext ctx)
     {
-        EnabledInWorld = true;
-        World2D.For(gameObject.Runtime).Add(this);
+        var camera = World2D.For(gameObject.Runtime).MainCamera;
+        if (camera == null) return;
+        camera.SyncScreen(ctx.ScreenSize);
+        Draw(ctx.Renderer, camera);
     }
 
-    protected internal override void OnDisable()
-    {
-        EnabledInWorld = false;
-        World2D.For(gameObject.Runtime).Remove(this);
-    }
-
-    internal static int CompareDrawOrder(WorldRenderer a, WorldRenderer b)
-    {
-        var c = a._sortingLayer.CompareTo(b._sortingLayer);
-        if (c != 0) return c;
-        c = a._sortingOrder.CompareTo(b._sortingOrder);
-        return c != 0 ? c : a.JoinStamp.CompareTo(b.JoinStamp);
-    }
+    protected internal override void OnEnable() => RenderPipeline.Register(this);
+    protected internal override void OnDisable() => RenderPipeline.Unregister(this);
 
     /// <summary>Screen corners (top-left, top-right, bottom-right, bottom-left) of a local rectangle.</summary>
     protected static void ScreenQuad(Transform t, Camera2D camera, Vector2 localMin, Vector2 localMax,

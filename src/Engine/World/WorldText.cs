@@ -8,8 +8,17 @@ public enum WorldTextAlignment { Left, Center, Right }
 public sealed class WorldText : WorldRenderer
 {
     private string _text = "";
+    private string[] _lines = [""];
 
-    public string text { get => _text; set => _text = value ?? ""; }
+    public string text
+    {
+        get => _text;
+        set
+        {
+            _text = value ?? "";
+            _lines = _text.Contains('\n') ? _text.Split('\n') : [_text];
+        }
+    }
     /// <summary>Font face; null uses the renderer's default font.</summary>
     public IFont? font { get; set; }
     /// <summary>Height of a line in world units (before the transform's scale).</summary>
@@ -23,7 +32,7 @@ public sealed class WorldText : WorldRenderer
     public float MeasureWidth(IFont measureFont)
     {
         var widest = 0f;
-        foreach (var line in _text.Split('\n')) widest = MathF.Max(widest, LineWidth(measureFont, line, fontSize));
+        foreach (var line in _lines) widest = MathF.Max(widest, LineWidth(measureFont, line, fontSize));
         return widest;
     }
 
@@ -47,7 +56,7 @@ public sealed class WorldText : WorldRenderer
         var rad = degrees * MathF.PI / 180f;
         var right = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
         var down = new Vector2(-right.Y, right.X);
-        var lines = _text.Split('\n');
+        var lines = _lines;
         var lineHeight = f.LineHeight(px);
         var top = -lineHeight * lines.Length / 2f;
         for (var i = 0; i < lines.Length; i++)

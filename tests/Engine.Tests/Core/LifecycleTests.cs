@@ -219,6 +219,20 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Keeping_an_object_of_a_scene_not_yet_activated_wakes_it()
+    {
+        var rt = new TestRuntime();
+        var j = new List<string>();
+        GameObject? go = null;
+        rt.Runtime.Scenes.Register("Later", _ => { go = new GameObject("early service"); Add(go, j, "e"); });
+        rt.Runtime.Scenes.LoadAdditive("Later", activate: false);
+        Assert.Empty(j);
+        Component.DontDestroyOnLoad(go!);
+        Component.DontDestroyOnLoad(go!);
+        Assert.Equal(new[] { "e:Awake", "e:OnEnable" }, j);
+    }
+
+    [Fact]
     public void A_scene_build_that_adds_to_a_kept_object_wakes_that_component()
     {
         var rt = new TestRuntime();

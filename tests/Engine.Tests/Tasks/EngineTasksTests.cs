@@ -160,6 +160,35 @@ public class EngineTasksTests
         Assert.Equal(2, errors.Count);
     }
 
+    private sealed class Probe : Component
+    {
+        public List<string> Journal = null!;
+        protected internal override void Start() => Journal.Add($"{name}:Start@{Time.frameCount}");
+        protected internal override void Update() => Journal.Add($"{name}:Update@{Time.frameCount}");
+    }
+
+    private sealed class Launcher : Component
+    {
+        public List<string> Journal = new();
+        protected internal override void Start() => MakeLater().Forget();
+
+        private async Task MakeLater()
+        {
+            await EngineTasks.NextFrame();
+            var go = new GameObject("made by task");
+            go.AddComponent<Probe>().Journal = Journal;
+        }
+    }
+
+    [Fact]
+    public void An_object_made_by_a_resumed_task_starts_and_updates_in_that_same_frame()
+    {
+        var rt = new TestRuntime();
+        var launcher = new GameObject("launcher").AddComponent<Launcher>();
+        rt.Step(2);
+        Assert.Equal(new[] { "made by task:Start@1", "made by task:Update@1" }, launcher.Journal);
+    }
+
     [Fact]
     public void A_throwing_condition_faults_its_wait()
     {

@@ -22,6 +22,11 @@ public class SequenceTests
         { "interval between", 2.5f, 15f, 0f },
         { "prepend", 0.5f, 0f, 50f },
         { "prepend", 1.5f, 5f, 100f },
+        { "looping child", 0.75f, 5f, 0f },
+        { "looping child", 1.5f, 10f, 50f },
+        { "nested", 0.75f, 10f, 50f },
+        { "nested", 1.5f, 15f, 100f },
+        { "delayed child", 0.75f, 5f, 0f },
     };
 
     private static Sequence Build(string layout, Box b) => layout switch
@@ -33,6 +38,11 @@ public class SequenceTests
         "prepend interval" => Tweens.Sequence().Append(TweenA(b, 10, 1)).PrependInterval(0.5f),
         "interval between" => Tweens.Sequence().Append(TweenA(b, 10, 1)).AppendInterval(1f).Append(TweenA(b, 20, 1)),
         "prepend" => Tweens.Sequence().Append(TweenA(b, 10, 1)).Prepend(TweenB(b, 100, 1)),
+        "looping child" => Tweens.Sequence().Append(TweenA(b, 10, 0.5f).SetLoops(2)).Append(TweenB(b, 100, 1)),
+        "nested" => Tweens.Sequence()
+            .Append(Tweens.Sequence().Append(TweenA(b, 10, 0.5f)).Append(TweenB(b, 100, 0.5f)))
+            .Append(TweenA(b, 20, 1)),
+        "delayed child" => Tweens.Sequence().Append(TweenA(b, 10, 1).SetDelay(0.25f)),
         _ => throw new ArgumentOutOfRangeException(nameof(layout)),
     };
 

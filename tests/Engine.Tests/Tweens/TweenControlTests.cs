@@ -73,13 +73,17 @@ public class TweenControlTests
         Tweens.SetCapacity(2, 1);
         var boxes = Enumerable.Range(0, 5).Select(_ => new Box()).ToArray();
         foreach (var b in boxes) Make(b, null);
-        Tweens.Sequence().Append(Make(new Box(), null));
-        Tweens.Sequence();
+        var child = Make(new Box(), null);
+        Tweens.Sequence().Append(child).AppendCallback(() => { }).Append(Tweens.Sequence().AppendCallback(() => { }));
+        Assert.Equal((6, 2), (rt.Runtime.TweenRunner.LiveTweens, rt.Runtime.TweenRunner.LiveSequences));
         rt.Step(60);
         Assert.All(boxes, b => Assert.Equal(10f, b.V, 3));
         Assert.Contains(log.Of(LogType.Warning), m => m.Contains("capacity"));
         Assert.True(rt.Runtime.TweenRunner.TweenCapacity >= 6);
         Assert.True(rt.Runtime.TweenRunner.SequenceCapacity >= 2);
+        // Everything finished: nothing is counted as live, and the sequence took its child with it.
+        Assert.Equal((0, 0), (rt.Runtime.TweenRunner.LiveTweens, rt.Runtime.TweenRunner.LiveSequences));
+        Assert.False(child.IsActive);
     }
 
     [Fact]

@@ -194,8 +194,13 @@ public class TweenTests
         var scaled = 0;
         Tweens.DelayedCall(0.3f, () => real = Time.frameCount);
         Tweens.DelayedCall(0.3f, () => scaled++, ignoreTimeScale: false);
+        var ticks = new List<int>();
+        Tweens.DelayedCall(1f, () => ticks.Add(Time.frameCount)).SetLoops(-1);
         rt.Step(60);
         Assert.Equal(17, real);
         Assert.Equal(0, scaled);
+        rt.Step(150);
+        // An endless delayed call is a timer: once per loop, on the frame each second ends.
+        Assert.Equal(new[] { 59, 119, 179 }, ticks);
     }
 }

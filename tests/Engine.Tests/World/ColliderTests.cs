@@ -169,3 +169,45 @@ public class ColliderTests
         Assert.Equal(new[] { "enter box", "down box" }, log);
     }
 }
+
+public class WorldPointerRoutingTests
+{
+    [Fact]
+    public void The_event_systems_pointer_reaches_colliders_each_frame_before_scripts_update()
+    {
+        var f = new WorldFixture();
+        var pointer = new TestPointer();
+        EventSystem.For(f.Runtime).Pointer = pointer;
+        var log = new List<string>();
+        var a = f.Add<BoxCollider2D>("a", new Vector2(-1, 0));
+        var b = f.Add<BoxCollider2D>("b", new Vector2(1, 0));
+        foreach (var c in new[] { a, b })
+        {
+            c.PointerDown += x => log.Add("down " + x.name);
+            c.PointerEnter += x => log.Add("enter " + x.name);
+            c.PointerUp += x => log.Add("up " + x.name);
+        }
+        var heldSeenByScript = new List<bool>();
+        f.Add<HeldProbe>("probe", Vector2.Zero).Seen = heldSeenByScript;
+
+        void Frame(Vector2 world, bool down, bool pressed = false, bool released = false)
+        {
+            pointer.Position = f.Camera.WorldToScreen(world);
+            pointer.IsDown = down; pointer.PressedThisFrame = pressed; pointer.ReleasedThisFrame = released;
+            f.Runtime.Step(1 / 60f);
+        }
+        Frame(new Vector2(-1, 0), down: true, pressed: true);
+        Frame(new Vector2(0, 0), down: true);
+        Frame(new Vector2(1, 0), down: true);
+        Frame(new Vector2(1, 0), down: false, released: true);
+
+        Assert.Equal(new[] { "enter a", "down a", "enter b", "up a" }, log);
+        Assert.Equal(new[] { true, true, true, false }, heldSeenByScript);
+    }
+
+    private sealed class HeldProbe : Component
+    {
+        public List<bool> Seen = null!;
+        protected internal override void Update() => Seen.Add(Pointer.IsPrimaryHeld);
+    }
+}

@@ -18,6 +18,15 @@ internal sealed class WorldFixture
         Camera = go.AddComponent<Camera2D>();
         Camera.orthographicSize = orthoSize;
         Camera.screenSize = new Vector2(1000, 2000);
+        Camera.clearBackground = false;
+    }
+
+    /// <summary>Draws one frame of the world through the runtime's render pipeline.</summary>
+    public DrawLog Render()
+    {
+        var log = new DrawLog();
+        RenderPipeline.For(Runtime).Render(log);
+        return log;
     }
 
     public T Add<T>(string name, Vector2 position, Transform? parent = null) where T : Component, new()
@@ -30,4 +39,16 @@ internal sealed class WorldFixture
     /// <summary>One frame of pointer state fed straight to the world.</summary>
     public void Pointer(Vector2 screen, bool held, bool pressed = false, bool released = false, bool overUi = false) =>
         World.Pointer.Process(World, screen, held, pressed, released, overUi);
+}
+
+/// <summary>A pointer device moved by the test, one frame at a time.</summary>
+internal sealed class TestPointer : IPointerInput
+{
+    public Vector2 Position { get; set; }
+    public bool IsDown { get; set; }
+    public bool PressedThisFrame { get; set; }
+    public bool ReleasedThisFrame { get; set; }
+    public float Scroll => 0;
+    public IReadOnlyList<int> TypedCharacters => [];
+    public IReadOnlyList<Key> PressedKeys => [];
 }

@@ -1,17 +1,17 @@
+using Lexano.Engine;
+
 namespace Lexano.Game.Tests.Framework;
 
 /// <summary>A fresh data folder for one test; shared records are dropped on entry and exit.</summary>
 public sealed class TempDataFolder : IDisposable
 {
     public string Path { get; }
-    private readonly string? _previous;
 
     public TempDataFolder()
     {
         Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "lexano-fw-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
-        _previous = Environment.GetEnvironmentVariable("LEXANO_DATA_DIR");
-        Environment.SetEnvironmentVariable("LEXANO_DATA_DIR", Path);
+        AppPaths.UseDataFolder(Path);
         SaveHandler.ForgetLoadedRecords();
     }
 
@@ -21,7 +21,7 @@ public sealed class TempDataFolder : IDisposable
     {
         SaveHandler.ForgetLoadedRecords();
         SaveHandler.BeforeReplace = null;
-        Environment.SetEnvironmentVariable("LEXANO_DATA_DIR", _previous);
+        AppPaths.UseDataFolder(null);
         try { Directory.Delete(Path, recursive: true); } catch (IOException) { }
     }
 }

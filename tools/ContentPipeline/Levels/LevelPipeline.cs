@@ -7,7 +7,9 @@ public static class LevelPipeline
 {
     public static void Write(string outDir, WordList[] lists)
     {
-        Directory.CreateDirectory(Path.Combine(outDir, "StreamingAssets", "Levels"));
+        var dir = Path.Combine(outDir, "StreamingAssets", "Levels");
+        if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        Directory.CreateDirectory(dir);
         Parallel.ForEach(lists, wl =>
         {
             var sw = System.Diagnostics.Stopwatch.StartNew();

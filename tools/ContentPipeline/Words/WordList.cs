@@ -80,10 +80,11 @@ public sealed class WordList
 
         var board = new List<string>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
+        var skip = Offensive.ReadData("frequency-skip.tsv").Where(l => l.Length >= 2 && l[0] == lang.Code).Select(l => l[1]).ToHashSet();
         foreach (var raw in src.Frequency(lang.FrequencySource))
         {
             var w = lang.ToLower(raw.Trim());
-            if (FitForBoard(w) && seen.Add(w)) board.Add(w);
+            if (!skip.Contains(w) && FitForBoard(w) && seen.Add(w)) board.Add(w);
         }
         int common = board.Count;
         foreach (var w in accepted) if (FitForBoard(w) && seen.Add(w)) board.Add(w);

@@ -18,20 +18,7 @@ public static class SaveHandler
     /// <summary>Test seam: runs after the new text is on disk and before it replaces the old file.</summary>
     internal static Action<string>? BeforeReplace;
 
-    public static string SaveFolderPath => Path.Combine(DataRoot, SaveFolderName);
-
-    // Until the engine's storage paths land: the same rule (LEXANO_DATA_DIR, else the XDG data folder).
-    private static string DataRoot
-    {
-        get
-        {
-            var overridden = Environment.GetEnvironmentVariable("LEXANO_DATA_DIR");
-            if (!string.IsNullOrEmpty(overridden)) return overridden;
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            if (string.IsNullOrEmpty(xdg)) xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-            return Path.Combine(xdg, "Lexano");
-        }
-    }
+    public static string SaveFolderPath => Path.Combine(AppPaths.PersistentDataPath, SaveFolderName);
 
     public static string GetJsonNameFromKeyName(string saveKey) => saveKey + ".json";
 

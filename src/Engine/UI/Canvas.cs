@@ -1,0 +1,283 @@
+using System.Numerics;
+
+namespace Lexano.Engine;
+
+/// <summary>
+/// The root of a screen-space UI tree. Its rect is the screen in layout units (reference height 2436,
+/// width from the window's aspect), drawn over the world (overlay) or among world renderables by
+/// (sorting layer, sorting order). A nested canvas with <see cref="overrideSorting"/> draws as its own layer.
+/// </summary>
+public sealed class Canvas : Component, IScreenLayer
+{
+    public enum RenderMode { ScreenSpaceOverlay, ScreenSpaceCamera }
+
+    private bool _registered;
+    private Vector2 _lastLayoutSize;
+    private readonly UiDraw _draw = new();
+    private Matrix3x2 _worldToScreen = Matrix3x2.Identity;
+    private Matrix3x2 _screenToWorld = Matrix3x2.Identity;
+
+    public RenderMode renderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
+    public int sortingOrder { get; set; }
+    public int sortingLayer { get; set; }
+    /// <summary>On a nested canvas: draw and raycast as a separate layer with its own sorting order.</summary>
+    public bool overrideSorting
+    {
+        get => _override;
+        set { _override = value; Reregister(); }
+    }
+    private bool _override;
+
+    /// <summary>Layout units down the screen.</summary>
+    public float referenceHeight { get; set; } = RenderPipeline.ReferenceHeight;
+
+    public RectTransform rectTransform => (RectTransform)gameObject.transform;
+    public bool isRootCanvas => ParentCanvas() == null;
+    public Canvas rootCanvas { get { var c = this; while (c.ParentCanvas() is { } p) c = p; return c; } }
+    /// <summary>Screen pixels per layout unit.</summary>
+    public float scaleFactor => Pipeline.ScreenSize.Y / referenceHeight;
+
+    private RenderPipeline Pipeline => RenderPipeline.For(gameObject.Runtime);
+
+    int IScreenLayer.SortingLayer => sortingLayer;
+    int IScreenLayer.SortingOrder => sortingOrder;
+    bool IScreenLayer.SortsWithWorld => rootCanvas.renderMode == RenderMode.ScreenSpaceCamera;
+    bool IScreenLayer.IsDrawable => isActiveAndEnabled;
+
+    protected internal override void Awake()
+    {
+        if (gameObject.transform is not RectTransform) gameObject.AddComponent<RectTransform>();
+    }
+
+    protected internal override void OnEnable()
+    {
+        Reregister();
+        if (isRootCanvas) SyncRootRect(force: true);
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (_registered) Pipeline.RemoveLayer(this);
+        _registered = false;
+    }
+
+    private void Reregister()
+    {
+        if (gameObject == null || !isActiveAndEnabled) return;
+        var want = isRootCanvas || _override;
+        if (want && !_registered) Pipeline.AddLayer(this);
+        if (!want && _registered) Pipeline.RemoveLayer(this);
+        _registered = want;
+    }
+
+    private Canvas? ParentCanvas()
+    {
+        for (var t = transform.parent; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<Canvas>() is { } c && !c.IsDestroyed) return c;
+        return null;
+    }
+
+    /// <summary>The root canvas a UI element is drawn by.</summary>
+    public static Canvas? RootCanvasOf(Transform t)
+    {
+        Canvas? found = null;
+        for (Transform? p = t; p != null; p = p.parent)
+            if (p.gameObject.GetComponent<Canvas>() is { } c && !c.IsDestroyed) found = c;
+        return found;
+    }
+
+    /// <summary>Keeps the root rect the size of the screen in layout units, relaying out when it changes.</summary>
+    private void SyncRootRect(bool force = false)
+    {
+        var scale = scaleFactor;
+        var screen = Pipeline.ScreenSize;
+        var layout = scale > 0 ? screen / scale : screen;
+        var rt = rectTransform;
+        if (force || layout != _lastLayoutSize)
+        {
+            _lastLayoutSize = layout;
+            rt.anchorMin = Vector2.Zero; rt.anchorMax = Vector2.Zero; rt.pivot = Vector2.Zero;
+            rt.sizeDelta = layout;
+            rt.anchoredPosition = Vector2.Zero;
+            rt.localScale = Vector2.One;
+            rt.localRotation = 0;
+            foreach (var g in gameObject.GetComponentsInChildren<LayoutGroup>()) g.SetDirty();
+            foreach (var f in gameObject.GetComponentsInChildren<ContentSizeFitter>()) LayoutRebuilder.MarkDirty((RectTransform)f.transform);
+        }
+        // Layout space: y up from the bottom-left; screen: y down from the top-left.
+        Matrix3x2.Invert(rt.localToWorld, out var worldToRoot);
+        _worldToScreen = worldToRoot * Matrix3x2.CreateScale(scale, -scale) * Matrix3x2.CreateTranslation(0, screen.Y);
+        Matrix3x2.Invert(_worldToScreen, out _screenToWorld);
+    }
+
+    internal Matrix3x2 WorldToScreenMatrix
+    {
+        get { var root = rootCanvas; root.SyncRootRect(); return root._worldToScreen; }
+    }
+
+    public Vector2 WorldToScreen(Vector2 world) => Vector2.Transform(world, WorldToScreenMatrix);
+    public Vector2 ScreenToWorld(Vector2 screen)
+    {
+        var root = rootCanvas;
+        root.SyncRootRect();
+        return Vector2.Transform(screen, root._screenToWorld);
+    }
+
+    void IScreenLayer.UpdateLayout(RenderContext ctx)
+    {
+        if (isRootCanvas) SyncRootRect();
+        LayoutRebuilder.RebuildDirty(gameObject.Runtime);
+    }
+
+    void IScreenLayer.Draw(RenderContext ctx)
+    {
+        var root = rootCanvas;
+        root.SyncRootRect();
+        _draw.Begin(ctx, root._worldToScreen);
+        var alpha = AncestorAlpha();
+        if (alpha <= 0) return;
+        DrawNode(transform, alpha, isLayerRoot: true);
+    }
+
+    private float AncestorAlpha()
+    {
+        var alpha = 1f;
+        for (var t = transform.parent; t != null; t = t.parent)
+        {
+            var g = t.gameObject.GetComponent<CanvasGroup>();
+            if (g == null || !g.isActiveAndEnabled) continue;
+            alpha *= g.alpha;
+            if (g.ignoreParentGroups) break;
+        }
+        return alpha;
+    }
+
+    private void DrawNode(Transform t, float alpha, bool isLayerRoot)
+    {
+        var go = t.gameObject;
+        if (!go.activeSelf || go.IsDestroyed) return;
+        if (!isLayerRoot && go.GetComponent<Canvas>() is { isActiveAndEnabled: true, overrideSorting: true }) return;
+        var group = go.GetComponent<CanvasGroup>();
+        if (group != null && group.isActiveAndEnabled)
+        {
+            alpha = group.ignoreParentGroups ? group.alpha : alpha * group.alpha;
+            if (alpha <= 0.001f) return;
+        }
+        var clip = false;
+        foreach (var c in go.Components)
+        {
+            if (c is Graphic g && g.isActiveAndEnabled && (g is not Image { isMaskGraphicHidden: true }))
+            {
+                _draw.Alpha = alpha;
+                try { g.Draw(_draw); }
+                catch (Exception e) { Log.Exception(e, $"Draw {g.GetType().Name} on {go.name}"); }
+            }
+        }
+        if (t is RectTransform rt && IsClipping(go))
+        {
+            _draw.Renderer.PushClip(rt.GetScreenRect());
+            clip = true;
+        }
+        try
+        {
+            foreach (var child in t.Children) DrawNode(child, alpha, false);
+        }
+        finally
+        {
+            if (clip) _draw.Renderer.PopClip();
+        }
+    }
+
+    private static bool IsClipping(GameObject go) =>
+        go.GetComponent<Mask>() is { isActiveAndEnabled: true } || go.GetComponent<RectMask2D>() is { isActiveAndEnabled: true };
+
+    GameObject? IScreenLayer.Raycast(Vector2 screenPoint)
+    {
+        // Groups and masks above a nested layer still apply.
+        for (var t = transform.parent; t != null; t = t.parent)
+        {
+            var g = t.gameObject.GetComponent<CanvasGroup>();
+            if (g != null && g.isActiveAndEnabled && !g.blocksRaycasts) return null;
+            if (t is RectTransform rt && IsClipping(t.gameObject) && !rt.ContainsScreenPoint(screenPoint)) return null;
+        }
+        return RaycastNode(transform, screenPoint, true);
+    }
+
+    private static GameObject? RaycastNode(Transform t, Vector2 screen, bool isLayerRoot)
+    {
+        var go = t.gameObject;
+        if (!go.activeSelf || go.IsDestroyed) return null;
+        if (!isLayerRoot && go.GetComponent<Canvas>() is { isActiveAndEnabled: true, overrideSorting: true }) return null;
+        var group = go.GetComponent<CanvasGroup>();
+        if (group != null && group.isActiveAndEnabled && !group.blocksRaycasts) return null;
+        var rt = t as RectTransform;
+        if (rt != null && IsClipping(go) && !rt.ContainsScreenPoint(screen)) return null;
+        for (var i = t.Children.Count - 1; i >= 0; i--)
+        {
+            var hit = RaycastNode(t.Children[i], screen, false);
+            if (hit != null) return hit;
+        }
+        if (rt == null) return null;
+        foreach (var c in go.Components)
+            if (c is Graphic { raycastTarget: true } g && g.isActiveAndEnabled && g.RaycastHits(screen)) return go;
+        return null;
+    }
+}
+
+/// <summary>What a graphic draws with: the renderer, the layout-to-screen mapping and the inherited alpha.</summary>
+public sealed class UiDraw
+{
+    private Matrix3x2 _worldToScreen;
+    public IRenderer Renderer { get; private set; } = NullRenderer.Instance;
+    public RenderContext Context { get; private set; } = null!;
+    public float Alpha { get; internal set; } = 1f;
+
+    internal void Begin(RenderContext ctx, Matrix3x2 worldToScreen)
+    {
+        Context = ctx;
+        Renderer = ctx.Renderer;
+        _worldToScreen = worldToScreen;
+        Alpha = 1f;
+    }
+
+    /// <summary>The matrix from an element's local space to screen pixels.</summary>
+    public Matrix3x2 LocalToScreen(Transform t) => t.localToWorld * _worldToScreen;
+
+    /// <summary>Screen corners of a local rect: top-left, top-right, bottom-right, bottom-left.</summary>
+    public (Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl) Quad(Transform t, Rect local)
+    {
+        var m = LocalToScreen(t);
+        return (Vector2.Transform(new Vector2(local.xMin, local.yMax), m),
+                Vector2.Transform(new Vector2(local.xMax, local.yMax), m),
+                Vector2.Transform(new Vector2(local.xMax, local.yMin), m),
+                Vector2.Transform(new Vector2(local.xMin, local.yMin), m));
+    }
+
+    /// <summary>The screen rect of a local rect when the element is not rotated.</summary>
+    public Rect ScreenRect(Transform t, Rect local)
+    {
+        var (tl, _, br, _) = Quad(t, local);
+        return Rect.MinMax(Math.Min(tl.X, br.X), Math.Min(tl.Y, br.Y), Math.Max(tl.X, br.X), Math.Max(tl.Y, br.Y));
+    }
+
+    /// <summary>Whether the element's axes line up with the screen's (no rotation).</summary>
+    public bool IsAxisAligned(Transform t)
+    {
+        var m = LocalToScreen(t);
+        return MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f;
+    }
+
+    /// <summary>Screen pixels per local unit (the horizontal axis' length).</summary>
+    public float Scale(Transform t)
+    {
+        var m = LocalToScreen(t);
+        return new Vector2(m.M11, m.M12).Length();
+    }
+
+    /// <summary>Rotation of the element on screen in degrees, clockwise (as the renderer turns text).</summary>
+    public float ScreenRotation(Transform t)
+    {
+        var m = LocalToScreen(t);
+        return MathF.Atan2(m.M12, m.M11) * 180f / MathF.PI;
+    }
+}

@@ -1,0 +1,374 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+
+namespace Lexano.Engine;
+
+/// <summary>One laid-out glyph in the text's local space (layout units, y up): position is its top-left.</summary>
+public struct GlyphQuad
+{
+    public int codepoint;
+    public Vector2 position;
+    public float advance;
+    public float size;
+    /// <summary>Extra turn in degrees, counter-clockwise (curved text sets it).</summary>
+    public float rotation;
+    public Color color;
+    public bool bold;
+    public int line;
+    public Vector2 center => position + new Vector2(advance / 2, -size / 2);
+}
+
+/// <summary>
+/// A block of text in a rect: font size, colour, alignment, wrapping, best fit, line spacing, rich-text tags,
+/// upper-casing in a culture, preferred sizes for layout, and per-glyph quads for effects like curved text.
+/// </summary>
+public class Text : Graphic, ILayoutElement
+{
+    public enum HorizontalWrapMode { Wrap, Overflow }
+    public enum VerticalWrapMode { Truncate, Overflow }
+
+    /// <summary>The font texts use when none is set; the host sets it to its loaded font.</summary>
+    public static IFont DefaultFont { get; set; } = MonoFont.Instance;
+
+    private string _text = "";
+    private IFont? _font;
+    private int _fontSize = 40;
+    private TextAnchor _alignment = TextAnchor.UpperLeft;
+    private HorizontalWrapMode _hWrap = HorizontalWrapMode.Wrap;
+    private VerticalWrapMode _vWrap = VerticalWrapMode.Overflow;
+    private bool _bestFit;
+    private int _minSize = 10, _maxSize = 40;
+    private float _lineSpacing = 1f;
+    private bool _rich = true;
+    private CultureInfo? _upperCulture;
+
+    private readonly List<GlyphQuad> _glyphs = new();
+    private readonly List<GlyphQuad> _modified = new();
+    private Vector2 _layoutFor = new(float.NaN);
+    private bool _layoutDirty = true;
+    private float _fittedSize;
+    private readonly StringBuilder _runBuilder = new();
+
+    public string text { get => _text; set { value ??= ""; if (_text == value) return; _text = value; Changed(); } }
+    public IFont font { get => _font ?? DefaultFont; set { _font = value; Changed(); } }
+    public int fontSize { get => _fontSize; set { if (_fontSize == value) return; _fontSize = value; Changed(); } }
+    public TextAnchor alignment { get => _alignment; set { _alignment = value; _layoutDirty = true; } }
+    public HorizontalWrapMode horizontalOverflow { get => _hWrap; set { _hWrap = value; Changed(); } }
+    /// <summary>Overflow (the default here) lets lines run past the bottom; Truncate drops lines that don't fit.</summary>
+    public VerticalWrapMode verticalOverflow { get => _vWrap; set { _vWrap = value; Changed(); } }
+    public bool resizeTextForBestFit { get => _bestFit; set { _bestFit = value; Changed(); } }
+    public int resizeTextMinSize { get => _minSize; set { _minSize = value; Changed(); } }
+    public int resizeTextMaxSize { get => _maxSize; set { _maxSize = value; Changed(); } }
+    /// <summary>Multiplier of the font's line height.</summary>
+    public float lineSpacing { get => _lineSpacing; set { _lineSpacing = value; Changed(); } }
+    public bool supportRichText { get => _rich; set { _rich = value; Changed(); } }
+    /// <summary>When set, the text shows upper-cased with this culture's rules (Turkish i → İ).</summary>
+    public CultureInfo? upperCaseCulture { get => _upperCulture; set { _upperCulture = value; Changed(); } }
+
+    /// <summary>Called with a copy of the laid-out glyphs before drawing; moving or turning them bends the text.</summary>
+    public Action<List<GlyphQuad>>? glyphModifier { get; set; }
+
+    /// <summary>Set by an input field: where a caret line is drawn (index into the shown characters), -1 for none.</summary>
+    internal int caretIndex = -1;
+
+    /// <summary>The font size actually used after best fit.</summary>
+    public float fittedFontSize { get { EnsureLayout(); return _fittedSize; } }
+
+    /// <summary>What the player reads: tags removed, casing applied.</summary>
+    public string displayedText
+    {
+        get
+        {
+            var sb = new StringBuilder();
+            foreach (var r in Runs(_fontSize)) sb.Append(r.text);
+            return sb.ToString();
+        }
+    }
+
+    public static string ToUpper(string s, CultureInfo culture) => s.ToUpper(culture);
+
+    private void Changed()
+    {
+        _layoutDirty = true;
+        MarkLayoutDirty();
+    }
+
+    private List<TextRun> Runs(float size)
+    {
+        var runs = RichText.Parse(_text, size, _rich);
+        if (_upperCulture != null)
+            for (var i = 0; i < runs.Count; i++) runs[i] = runs[i] with { text = runs[i].text.ToUpper(_upperCulture) };
+        return runs;
+    }
+
+    // ILayoutElement: preferred width is the unwrapped width; preferred height follows the current width.
+    public float minWidth => 0;
+    public float minHeight => 0;
+    public float preferredWidth
+    {
+        get
+        {
+            var glyphs = new List<GlyphQuad>();
+            var (w, _) = Layout(glyphs, _fontSize, float.PositiveInfinity, false);
+            return w;
+        }
+    }
+    public float preferredHeight
+    {
+        get
+        {
+            var glyphs = new List<GlyphQuad>();
+            var width = _hWrap == HorizontalWrapMode.Wrap ? rectTransform.rect.width : float.PositiveInfinity;
+            var (_, h) = Layout(glyphs, _fontSize, width, _hWrap == HorizontalWrapMode.Wrap);
+            return h;
+        }
+    }
+    public float flexibleWidth => -1;
+    public float flexibleHeight => -1;
+    public int layoutPriority => 0;
+
+    /// <summary>The laid-out glyphs in local space (before any modifier).</summary>
+    public IReadOnlyList<GlyphQuad> GetGlyphQuads()
+    {
+        EnsureLayout();
+        return _glyphs;
+    }
+
+    /// <summary>Lines of the current layout, as shown.</summary>
+    public int lineCount { get { EnsureLayout(); return _glyphs.Count == 0 ? 0 : _glyphs[^1].line + 1; } }
+
+    private void EnsureLayout()
+    {
+        var r = rectTransform.rect;
+        if (!_layoutDirty && _layoutFor == r.size) return;
+        _layoutFor = r.size;
+        _layoutDirty = false;
+        var wrap = _hWrap == HorizontalWrapMode.Wrap;
+        var size = (float)_fontSize;
+        if (_bestFit) size = BestFitSize(r, wrap);
+        _fittedSize = size;
+        _glyphs.Clear();
+        var (_, _) = Layout(_glyphs, size, wrap ? r.width : float.PositiveInfinity, wrap);
+        Place(_glyphs, r);
+    }
+
+    /// <summary>The largest whole size between min and max whose layout fits the rect (min when none does).</summary>
+    private float BestFitSize(Rect r, bool wrap)
+    {
+        int lo = Math.Min(_minSize, _maxSize), hi = Math.Max(_minSize, _maxSize), best = lo;
+        var probe = new List<GlyphQuad>();
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) / 2;
+            probe.Clear();
+            var (w, h) = Layout(probe, mid, wrap ? r.width : float.PositiveInfinity, wrap);
+            var fits = h <= r.height + 0.01f && w <= r.width + 0.01f;
+            if (fits) { best = mid; lo = mid + 1; }
+            else hi = mid - 1;
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// Breaks the text into lines (at spaces when wrapping; a word longer than the line is split) and fills
+    /// glyphs with positions relative to the block's top-left. Returns the widest line and the total height.
+    /// </summary>
+    private (float width, float height) Layout(List<GlyphQuad> glyphs, float size, float maxWidth, bool wrap)
+    {
+        var f = font;
+        var runs = Runs(size);
+        var line = 0;
+        var lineStart = glyphs.Count;
+        float x = 0, maxW = 0, y = 0;
+        var lastSpace = -1;
+        var lineHeights = new List<float>();
+        float lineMax = 0;
+
+        void EndLine(int breakAt, bool dropBreakChar)
+        {
+            // Glyphs from breakAt move to the next line.
+            float w = 0;
+            for (var i = lineStart; i < breakAt; i++)
+            {
+                var g = glyphs[i];
+                if (g.codepoint != ' ') w = Math.Max(w, g.position.X + g.advance);
+            }
+            maxW = Math.Max(maxW, w);
+            float lh = 0;
+            for (var i = lineStart; i < breakAt; i++) lh = Math.Max(lh, f.LineHeight(glyphs[i].size));
+            if (lh == 0) lh = lineMax > 0 ? lineMax : f.LineHeight(size);
+            lineHeights.Add(lh);
+            var next = dropBreakChar ? breakAt + 1 : breakAt;
+            if (dropBreakChar && breakAt < glyphs.Count) glyphs.RemoveAt(breakAt);
+            if (dropBreakChar) next = breakAt;
+            line++;
+            lineStart = next;
+            var shift = next < glyphs.Count ? glyphs[next].position.X : 0;
+            x = 0;
+            for (var i = next; i < glyphs.Count; i++)
+            {
+                var g = glyphs[i];
+                g.position.X -= shift;
+                g.line = line;
+                glyphs[i] = g;
+                x = g.position.X + g.advance;
+            }
+            lastSpace = -1;
+            lineMax = 0;
+        }
+
+        foreach (var run in runs)
+        {
+            if (run.text == "\n")
+            {
+                lineMax = Math.Max(lineMax, f.LineHeight(run.size));
+                EndLine(glyphs.Count, false);
+                continue;
+            }
+            var col = run.color ?? color;
+            for (var i = 0; i < run.text.Length; i++)
+            {
+                int cp = run.text[i];
+                if (char.IsHighSurrogate(run.text[i]) && i + 1 < run.text.Length) { cp = char.ConvertToUtf32(run.text[i], run.text[i + 1]); i++; }
+                var adv = f.Advance(cp, run.size);
+                if (wrap && x + adv > maxWidth + 0.01f && glyphs.Count > lineStart && cp != ' ')
+                {
+                    if (lastSpace >= lineStart) EndLine(lastSpace, true);
+                    else EndLine(glyphs.Count, false);
+                }
+                if (cp == ' ') lastSpace = glyphs.Count;
+                glyphs.Add(new GlyphQuad { codepoint = cp, position = new Vector2(x, 0), advance = adv, size = run.size, color = col, bold = run.bold, line = line });
+                x += adv;
+                lineMax = Math.Max(lineMax, f.LineHeight(run.size));
+            }
+        }
+        EndLine(glyphs.Count, false);
+
+        // Lines stack down from the top; line spacing stretches every line after the first.
+        var tops = new float[lineHeights.Count];
+        for (var l = 0; l < lineHeights.Count; l++)
+        {
+            tops[l] = y;
+            y += l == lineHeights.Count - 1 ? lineHeights[l] : lineHeights[l] * _lineSpacing;
+        }
+        for (var i = 0; i < glyphs.Count; i++)
+        {
+            var g = glyphs[i];
+            // Smaller glyphs sit on the line's bottom, so mixed sizes share a baseline.
+            var lh = lineHeights[g.line];
+            g.position.Y = -(tops[g.line] + (lh - f.LineHeight(g.size)));
+            glyphs[i] = g;
+        }
+        _lineTops = tops;
+        _lineHeights = lineHeights;
+        return (maxW, y);
+    }
+
+    private float[] _lineTops = Array.Empty<float>();
+    private List<float> _lineHeights = new();
+
+    /// <summary>Moves block-relative glyphs into the rect by the alignment; truncates lines below when asked.</summary>
+    private void Place(List<GlyphQuad> glyphs, Rect r)
+    {
+        var total = _lineTops.Length == 0 ? 0 : _lineTops[^1] + _lineHeights[^1];
+        var vAlign = (int)_alignment / 3;
+        var hAlign = (int)_alignment % 3;
+        var top = vAlign switch { 0 => r.yMax, 1 => r.yMax - (r.height - total) / 2, _ => r.yMin + total };
+        var lineWidths = new float[_lineTops.Length];
+        foreach (var g in glyphs)
+            if (g.codepoint != ' ') lineWidths[g.line] = Math.Max(lineWidths[g.line], g.position.X + g.advance);
+        for (var i = glyphs.Count - 1; i >= 0; i--)
+        {
+            var g = glyphs[i];
+            if (_vWrap == VerticalWrapMode.Truncate && _lineTops[g.line] + _lineHeights[g.line] > r.height + 0.01f && g.line > 0)
+            {
+                glyphs.RemoveAt(i);
+                continue;
+            }
+            var w = lineWidths[g.line];
+            var left = hAlign switch { 0 => r.xMin, 1 => r.xMin + (r.width - w) / 2, _ => r.xMax - w };
+            g.position = new Vector2(left + g.position.X, top + g.position.Y);
+            glyphs[i] = g;
+        }
+    }
+
+    protected internal override void Draw(UiDraw d)
+    {
+        if (_text.Length == 0 && caretIndex < 0) return;
+        EnsureLayout();
+        var rt = rectTransform;
+        var m = d.LocalToScreen(rt);
+        var scale = d.Scale(rt);
+        var rotation = d.ScreenRotation(rt);
+        var f = font;
+        var tint = tintColor;
+        List<GlyphQuad> glyphs = _glyphs;
+        if (glyphModifier != null)
+        {
+            _modified.Clear();
+            _modified.AddRange(_glyphs);
+            glyphModifier(_modified);
+            glyphs = _modified;
+            foreach (var g in glyphs) DrawGlyphs(d, f, char.ConvertFromUtf32(g.codepoint), g, m, scale, rotation - g.rotation, tint);
+        }
+        else
+        {
+            // Consecutive glyphs of one style on one line go out as a single text call.
+            var i = 0;
+            while (i < glyphs.Count)
+            {
+                var first = glyphs[i];
+                _runBuilder.Clear();
+                var j = i;
+                while (j < glyphs.Count && glyphs[j].line == first.line && glyphs[j].size == first.size
+                       && glyphs[j].color == first.color && glyphs[j].bold == first.bold)
+                {
+                    _runBuilder.Append(char.ConvertFromUtf32(glyphs[j].codepoint));
+                    j++;
+                }
+                var s = _runBuilder.ToString().TrimEnd(' ');
+                if (s.Length > 0) DrawGlyphs(d, f, s, first, m, scale, rotation, tint);
+                i = j;
+            }
+        }
+        if (caretIndex >= 0) DrawCaret(d, m, scale);
+    }
+
+    private static void DrawGlyphs(UiDraw d, IFont f, string s, GlyphQuad g, Matrix3x2 m, float scale, float rotation, Color tint)
+    {
+        var c = g.color * tint;
+        c = c with { a = c.a * d.Alpha };
+        if (c.a <= 0) return;
+        var p = Vector2.Transform(g.position, m);
+        d.Renderer.DrawText(f, s, p, g.size * scale, 0, rotation, c);
+        if (g.bold) d.Renderer.DrawText(f, s, p + new Vector2(Math.Max(1f, g.size * scale * 0.04f), 0), g.size * scale, 0, rotation, c);
+    }
+
+    private void DrawCaret(UiDraw d, Matrix3x2 m, float scale)
+    {
+        var r = rectTransform.rect;
+        Vector2 top;
+        float h;
+        if (_glyphs.Count == 0)
+        {
+            h = font.LineHeight(_fontSize);
+            var hAlign = (int)_alignment % 3;
+            var x = hAlign switch { 0 => r.xMin, 1 => r.center.X, _ => r.xMax };
+            var vAlign = (int)_alignment / 3;
+            var y = vAlign switch { 0 => r.yMax, 1 => r.yMax - (r.height - h) / 2, _ => r.yMin + h };
+            top = new Vector2(x, y);
+        }
+        else
+        {
+            var idx = Math.Clamp(caretIndex, 0, _glyphs.Count);
+            var g = idx < _glyphs.Count ? _glyphs[idx] : _glyphs[^1];
+            h = g.size * MonoFont.LineRatio;
+            top = idx < _glyphs.Count ? g.position : g.position + new Vector2(g.advance, 0);
+        }
+        var a = Vector2.Transform(top, m);
+        var b = Vector2.Transform(top - new Vector2(0, h), m);
+        var c = color with { a = color.a * d.Alpha };
+        d.Renderer.DrawLine(a, b, Math.Max(1f, 3f * scale), c);
+    }
+}
