@@ -44,11 +44,24 @@ public sealed class SceneManager
         _building = scene;
         // Objects are built under a deactivated holder state so that no hook runs before activation.
         _runtime.SuspendActivation++;
-        try { builder(scene); }
+        var built = false;
+        try
+        {
+            builder(scene);
+            built = true;
+        }
         finally
         {
             _runtime.SuspendActivation--;
             _building = previous;
+            // A builder that fails leaves no half-built scene behind.
+            if (!built)
+            {
+                _loaded.Remove(scene);
+                foreach (var root in scene.RootList.ToList()) _runtime.DestroyNow(root);
+                scene.RootList.Clear();
+                _runtime.WakeSuspended();
+            }
         }
         scene.isLoaded = true;
         ActiveScene ??= scene;

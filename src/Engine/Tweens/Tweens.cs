@@ -89,7 +89,8 @@ public static class TweenSettings
     /// <summary>Completes when the tween completes; cancelled when it is killed before that.</summary>
     public static Task AsTask(this Tween t)
     {
-        var source = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        // Synchronous, so an await resumes in the frame the tween ends.
+        var source = new TaskCompletionSource();
         if (!t.IsActive) { if (t.IsComplete) source.TrySetResult(); else source.TrySetCanceled(); return source.Task; }
         var complete = t.CompleteCallback;
         var kill = t.KillCallback;

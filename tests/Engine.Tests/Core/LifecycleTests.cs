@@ -197,6 +197,23 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_scene_whose_builder_fails_is_not_left_loaded()
+    {
+        var rt = new TestRuntime();
+        var j = new List<string>();
+        rt.Runtime.Scenes.Register("Broken", _ =>
+        {
+            Add(new GameObject("half"), j, "h");
+            throw new InvalidDataException("level data missing");
+        });
+        Assert.Throws<InvalidDataException>(() => rt.Runtime.Scenes.LoadAdditive("Broken"));
+        Assert.Empty(rt.Runtime.Scenes.LoadedScenes);
+        Assert.Null(rt.Runtime.Scenes.ActiveScene);
+        rt.Step();
+        Assert.Empty(j);
+    }
+
+    [Fact]
     public void Objects_kept_with_DontDestroyOnLoad_survive_the_unload_of_their_scene()
     {
         var rt = new TestRuntime();

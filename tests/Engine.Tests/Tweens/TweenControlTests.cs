@@ -104,6 +104,26 @@ public class TweenControlTests
         Assert.True(Tweens.IsTweening("made in callback"));
     }
 
+    [Fact]
+    public void Awaiting_a_tween_resumes_when_it_completes_or_is_cancelled_when_killed_first()
+    {
+        var rt = new TestRuntime();
+        var log = new List<string>();
+        async Task Wait(Tween t, string name)
+        {
+            try { await t.AsTask(); log.Add($"{name} done@{Time.frameCount}"); }
+            catch (OperationCanceledException) { log.Add($"{name} cancelled@{Time.frameCount}"); }
+        }
+        var finishing = Make(new Box(), "finishing").OnComplete(() => log.Add("own callback"));
+        var killed = Make(new Box(), "killed");
+        var waits = Task.WhenAll(Wait(finishing, "finishing"), Wait(killed, "killed"));
+        rt.Step(10);
+        killed.Kill();
+        rt.Step(60);
+        Assert.True(waits.IsCompletedSuccessfully);
+        Assert.Equal(new[] { "killed cancelled@10", "own callback", "finishing done@59" }, log);
+    }
+
     public static TheoryData<string> Shapes => new() { "punch scale", "punch position", "shake position", "shake rotation" };
 
     [Theory]
