@@ -9,8 +9,6 @@ namespace Lexano.Game;
 /// </summary>
 public sealed class BonusRewardController : Component
 {
-    public const string PaidKey = "bonus_words_paid";
-
     public WorldText? bonusWordCount;
     private DictionaryService? _dictionaryService;
 
@@ -23,14 +21,14 @@ public sealed class BonusRewardController : Component
         int found = _dictionaryService?.FoundWords.Count ?? 0;
         if (bonusWordCount != null) bonusWordCount.text = found.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var save = PuzzleSaveHandler.CurrentSave;
-        int paid = save != null && save.collectedCustomCurrencies.TryGetValue(PaidKey, out var p) ? p : 0;
+        int paid = save?.bonusWordsPaid ?? 0;
         int amount = found - paid;
         LastPaid = 0;
         if (amount <= 0) return;
         // Record first, so a repeated showing or a crash cannot pay the same words twice.
         if (save != null)
         {
-            save.collectedCustomCurrencies[PaidKey] = found;
+            save.bonusWordsPaid = found;
             SavedPuzzleLevels.Data.Save();
         }
         UserData.Data.userInventoryData.AddItem(Constants.HardCurrencyId, amount);

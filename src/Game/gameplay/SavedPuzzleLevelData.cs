@@ -16,4 +16,6 @@ public sealed class SavedPuzzleLevelData
     [JsonPropertyName("level_stats")] public SavedLevelStatsData levelStatsData = new();
     [JsonPropertyName("bee_used_words")] public List<string> beeUsedWords = new();
     [JsonPropertyName("collected_custom_currencies")] public Dictionary<string, int> collectedCustomCurrencies = new();
+    /// <summary>How many of the level's bonus words have been paid, so showing the reward again pays only new ones.</summary>
+    [JsonPropertyName("bonus_words_paid")] public int bonusWordsPaid;
 }
