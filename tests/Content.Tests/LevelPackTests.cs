@@ -109,6 +109,11 @@ public class LevelPackTests
             .Take(5).ToList();
         Assert.True(broken.Count == 0, string.Join("; ", broken.Select(b => $"{code} level {b.Number}: {b.rule}")));
 
+        // Everyday words that the offensive lists catch stay bonus words only.
+        var allowed = Lexano.ContentPipeline.Words.Offensive.ReadData("allow-list.tsv").Where(l => l[0] == code).Select(l => l[1].ToUpper(culture)).ToHashSet();
+        var placed = levels.Concat(daily).SelectMany(l => l.Words).Where(allowed.Contains).Distinct().ToList();
+        Assert.True(placed.Count == 0, "allow-listed words on boards: " + string.Join(", ", placed));
+
         Assert.Equal(5000, levels.Select(Key).Distinct().Count());
         Assert.Equal(366, daily.Select(Key).Distinct().Count());
     }

@@ -16,9 +16,9 @@ public sealed class HeadlessHost : IDisposable
         Clock = clock ?? new FakeClock();
         Runtime = new EngineRuntime(Clock).MakeCurrent();
         Renderer = new RecordingRenderer(new Vector2(width, height));
-        Text.DefaultFont = Renderer.DefaultFont;
         Pipeline = RenderPipeline.For(Runtime);
         Pipeline.ScreenSize = Renderer.ScreenSize;
+        Pipeline.DefaultFont = Renderer.DefaultFont;
         Events = EventSystem.For(Runtime);
         Events.Pointer = Pointer;
     }

@@ -158,7 +158,8 @@ public static class MaterialDrawing
         else r.DrawTriangle(a, b, c, color);
     }
 
-    private static void DrawShine(IRenderer r, Material m, Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, float alpha)
+    /// <summary>The shine band alone, over a quad already drawn (sliced pictures draw their cells first).</summary>
+    public static void DrawShine(IRenderer r, Material m, Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, float alpha)
     {
         var minX = MathF.Min(MathF.Min(tl.X, tr.X), MathF.Min(br.X, bl.X));
         var maxX = MathF.Max(MathF.Max(tl.X, tr.X), MathF.Max(br.X, bl.X));

@@ -35,6 +35,8 @@ public class Image : Graphic, ILayoutElement
     public Color outlineColor { get; set; } = Color.Black;
     /// <summary>Layout units per sprite pixel for slicing borders.</summary>
     public float pixelsPerUnitMultiplier { get; set; } = 1f;
+    /// <summary>Effects (gradient, opacity, progress fill, shine, a picture of its own) drawn through <see cref="MaterialDrawing"/>; not for sliced or radial images.</summary>
+    public Material? material { get; set; }
 
     internal bool isMaskGraphicHidden => gameObject.GetComponent<Mask>() is { isActiveAndEnabled: true, showMaskGraphic: false };
 
@@ -72,6 +74,12 @@ public class Image : Graphic, ILayoutElement
             (r, source) = CropLinear(r, source);
         }
 
+        if (material != null && type != Type.Sliced)
+        {
+            var (qtl, qtr, qbr, qbl) = d.Quad(rt, r);
+            MaterialDrawing.DrawQuad(d.Renderer, material, _sprite?.texture, source, qtl, qtr, qbr, qbl, col);
+            return;
+        }
         if (_sprite == null)
         {
             DrawShape(d, rt, r, col);

@@ -65,7 +65,9 @@ public static class RichText
 
         bool TryTag(string tag)
         {
-            var t = tag.Trim();
+            // Tags are written tight; "a < b > c" is text.
+            if (tag.Length == 0 || char.IsWhiteSpace(tag[0]) || char.IsWhiteSpace(tag[^1])) return false;
+            var t = tag;
             var lower = t.ToLowerInvariant();
             switch (lower)
             {

@@ -39,7 +39,7 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     /// <summary>Seconds a snap takes to settle (smoothing time).</summary>
     public float snapTime { get; set; } = 0.12f;
     /// <summary>Release speed (layout units/s) above which a drag moves to the next page in its direction.</summary>
-    public float snapVelocityThreshold { get; set; } = 300f;
+    public float snapVelocityThreshold { get; set; } = 1000f;
     public UiEvent<int> onPageChanged { get; } = new();
     public UiEvent<Vector2> onValueChanged { get; } = new();
     public int currentPage { get; private set; }

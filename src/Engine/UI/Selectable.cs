@@ -46,6 +46,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     {
         if (!IsInteractable()) return;
         isPressed = true;
+        isPointerInside = true;
         ApplyLook();
     }
 
@@ -55,8 +56,8 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         ApplyLook();
     }
 
-    public virtual void OnPointerEnter(PointerEventData eventData) => isPointerInside = true;
-    public virtual void OnPointerExit(PointerEventData eventData) => isPointerInside = false;
+    public virtual void OnPointerEnter(PointerEventData eventData) { isPointerInside = true; ApplyLook(); }
+    public virtual void OnPointerExit(PointerEventData eventData) { isPointerInside = false; ApplyLook(); }
 
     protected internal override void LateUpdate()
     {
@@ -68,11 +69,13 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     {
         if (gameObject == null) return;
         var interact = IsInteractable();
-        var tint = !interact ? disabledColor : isPressed ? pressedColor : normalColor;
+        // Sliding off a held button lets it look released; sliding back presses it again.
+        var pressedLook = isPressed && isPointerInside && interact;
+        var tint = !interact ? disabledColor : pressedLook ? pressedColor : normalColor;
         if (targetGraphic != null) targetGraphic.tintColor = tint;
         if (pressedScale != 1f)
         {
-            if (isPressed && interact)
+            if (pressedLook)
             {
                 _restScale ??= transform.localScale;
                 transform.localScale = _restScale.Value * pressedScale;

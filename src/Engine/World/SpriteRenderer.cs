@@ -19,7 +19,7 @@ public sealed class SpriteRenderer : WorldRenderer
     public Color color { get; set; } = Color.White;
     public bool flipX { get; set; }
     public bool flipY { get; set; }
-    /// <summary>Effects applied when drawing; a sliced sprite takes only its opacity.</summary>
+    /// <summary>Effects applied when drawing; a sliced sprite takes only its opacity and shine.</summary>
     public Material? material { get; set; }
     public SpriteDrawMode drawMode { get; set; } = SpriteDrawMode.Simple;
     /// <summary>Pixels of the sprite per world unit, which sets the natural size.</summary>
@@ -121,6 +121,11 @@ public sealed class SpriteRenderer : WorldRenderer
                 var src = new Rect(sx[i], sy[j + 1], sx[i + 1] - sx[i], sy[j] - sy[j + 1]);
                 MaterialDrawing.DrawQuad(renderer, null, sprite.texture, src, tl, tr, br, bl, tint);
             }
+        if (material != null && material.Has(MaterialEffect.Shine))
+        {
+            ScreenQuad(transform, camera, min, max, out var tl, out var tr, out var br, out var bl);
+            MaterialDrawing.DrawShine(renderer, material, tl, tr, br, bl, tint.a);
+        }
     }
 
     // Edges of the three bands; borders wider than the whole shrink together so they still meet.

@@ -92,6 +92,20 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void An_event_at_the_end_can_chain_into_another_state()
+    {
+        var rig = new Rig();
+        rig.Animator.AddEvent("Entry", 1f, () => rig.Animator.Play("Idle"));
+        rig.Animator.Play("Entry");
+        rig.Step(15);
+        Assert.Equal("Idle", rig.Animator.currentState);
+        Assert.True(rig.Animator.isPlaying);
+        Assert.Contains("tick", rig.Events);
+        Assert.DoesNotContain("finished Entry", rig.Events);
+        Assert.Equal(2f, rig.T.localScale.X, 3);
+    }
+
+    [Fact]
     public void An_event_can_stop_the_animator_and_hide_its_object()
     {
         var rig = new Rig();

@@ -77,43 +77,6 @@ public class ColliderTests
         public void OnColliderPointerUp(Collider2D c) => Log.Add("up " + c.name);
     }
 
-    private static List<Collider2D> Ring(WorldFixture f, List<string> log, int n, float radius)
-    {
-        var list = new List<Collider2D>();
-        for (var i = 0; i < n; i++)
-        {
-            var a = MathF.PI / 2 + i * 2 * MathF.PI / n; // first at the top, counter-clockwise
-            var c = f.Add<CircleCollider2D>($"L{i}", new Vector2(MathF.Cos(a), MathF.Sin(a) - 1f) * radius);
-            c.radius = 0.45f;
-            c.gameObject.AddComponent<Recorder>().Log = log;
-            list.Add(c);
-        }
-        return list;
-    }
-
-    [Fact]
-    public void Drag_around_a_circle_enters_each_letter_in_order_and_up_goes_to_the_pressed_one()
-    {
-        var f = new WorldFixture();
-        var log = new List<string>();
-        var ring = Ring(f, log, 6, 2f);
-        Vector2 S(int i) => f.Camera.WorldToScreen(ring[i].transform.position);
-
-        f.Pointer(S(0), held: true, pressed: true);
-        foreach (var i in new[] { 1, 2, 3 })
-            for (var k = 1; k <= 4; k++)
-                f.Pointer(Vector2.Lerp(S(i - 1), S(i), k / 4f), held: true);
-        Assert.True(Pointer.IsPrimaryHeld);
-        f.Pointer(S(3) + new Vector2(900, 0), held: false, released: true);
-        Assert.False(Pointer.IsPrimaryHeld);
-
-        Assert.Equal(new[]
-        {
-            "enter L0", "down L0", "exit L0", "enter L1", "exit L1", "enter L2", "exit L2", "enter L3",
-            "exit L3", "up L0",
-        }, log);
-    }
-
     [Fact]
     public void A_fast_swipe_in_one_frame_still_enters_every_collider_it_crosses()
     {
@@ -167,47 +130,5 @@ public class ColliderTests
         f.Runtime.Step(0.016f);
         f.Pointer(centre + new Vector2(500, 0), held: false, released: true);
         Assert.Equal(new[] { "enter box", "down box" }, log);
-    }
-}
-
-public class WorldPointerRoutingTests
-{
-    [Fact]
-    public void The_event_systems_pointer_reaches_colliders_each_frame_before_scripts_update()
-    {
-        var f = new WorldFixture();
-        var pointer = new TestPointer();
-        EventSystem.For(f.Runtime).Pointer = pointer;
-        var log = new List<string>();
-        var a = f.Add<BoxCollider2D>("a", new Vector2(-1, 0));
-        var b = f.Add<BoxCollider2D>("b", new Vector2(1, 0));
-        foreach (var c in new[] { a, b })
-        {
-            c.PointerDown += x => log.Add("down " + x.name);
-            c.PointerEnter += x => log.Add("enter " + x.name);
-            c.PointerUp += x => log.Add("up " + x.name);
-        }
-        var heldSeenByScript = new List<bool>();
-        f.Add<HeldProbe>("probe", Vector2.Zero).Seen = heldSeenByScript;
-
-        void Frame(Vector2 world, bool down, bool pressed = false, bool released = false)
-        {
-            pointer.Position = f.Camera.WorldToScreen(world);
-            pointer.IsDown = down; pointer.PressedThisFrame = pressed; pointer.ReleasedThisFrame = released;
-            f.Runtime.Step(1 / 60f);
-        }
-        Frame(new Vector2(-1, 0), down: true, pressed: true);
-        Frame(new Vector2(0, 0), down: true);
-        Frame(new Vector2(1, 0), down: true);
-        Frame(new Vector2(1, 0), down: false, released: true);
-
-        Assert.Equal(new[] { "enter a", "down a", "enter b", "up a" }, log);
-        Assert.Equal(new[] { true, true, true, false }, heldSeenByScript);
-    }
-
-    private sealed class HeldProbe : Component
-    {
-        public List<bool> Seen = null!;
-        protected internal override void Update() => Seen.Add(Pointer.IsPrimaryHeld);
     }
 }

@@ -40,15 +40,3 @@ internal sealed class WorldFixture
     public void Pointer(Vector2 screen, bool held, bool pressed = false, bool released = false, bool overUi = false) =>
         World.Pointer.Process(World, screen, held, pressed, released, overUi);
 }
-
-/// <summary>A pointer device moved by the test, one frame at a time.</summary>
-internal sealed class TestPointer : IPointerInput
-{
-    public Vector2 Position { get; set; }
-    public bool IsDown { get; set; }
-    public bool PressedThisFrame { get; set; }
-    public bool ReleasedThisFrame { get; set; }
-    public float Scroll => 0;
-    public IReadOnlyList<int> TypedCharacters => [];
-    public IReadOnlyList<Key> PressedKeys => [];
-}

@@ -87,9 +87,23 @@ public sealed class WordList
             if (!skip.Contains(w) && FitForBoard(w) && seen.Add(w)) board.Add(w);
         }
         int common = board.Count;
-        foreach (var w in accepted) if (FitForBoard(w) && seen.Add(w)) board.Add(w);
+        // After the spoken-language list comes the written one; whatever neither ranks follows in a fixed
+        // pseudo-random order, so late levels do not walk the alphabet.
+        foreach (var raw in src.SecondaryFrequency(lang.FrequencySource))
+        {
+            var w = lang.ToLower(raw.Trim());
+            if (!skip.Contains(w) && FitForBoard(w) && seen.Add(w)) board.Add(w);
+        }
+        board.AddRange(accepted.Where(w => FitForBoard(w) && seen.Add(w)).OrderBy(Fnv).ThenBy(w => w, StringComparer.Ordinal));
 
         return new WordList { Language = lang, Words = accepted, BoardWords = board, CommonCount = common, RemovedOffensive = removed };
+    }
+
+    private static uint Fnv(string s)
+    {
+        uint h = 2166136261;
+        foreach (char c in s) { h ^= c; h *= 16777619; }
+        return h;
     }
 }
 

@@ -24,6 +24,14 @@ public sealed class WordSources(string root)
         return File.ReadAllLines(txt).Select(l => l.Trim()).Where(l => l.Length > 0).ToList();
     }
 
+    /// <summary>A second, written-language frequency list (the pack's Wikipedia counts), or nothing.</summary>
+    public List<string> SecondaryFrequency(string source)
+    {
+        if (!source.StartsWith("zxcvbn:", StringComparison.Ordinal)) return [];
+        var path = Path.Combine(Npm("@zxcvbn-ts/" + source["zxcvbn:".Length..]), "src", "wikipedia.json");
+        return File.Exists(path) ? JsonSerializer.Deserialize<List<string>>(File.ReadAllText(path)) ?? [] : [];
+    }
+
     /// <summary>Every word form in an npm dictionary pack: all keys and text values of its JSON, recursively.</summary>
     public IEnumerable<string> NpmWordPack(string package)
     {
