@@ -20,9 +20,16 @@ public sealed class DailyPuzzleGameManagerService : BaseGameManagerService
         {
             LevelIndex = date.DayOfYear - 1;
             var language = (UserSettingsData.Data.userLanguageData?.languageCode ?? "EN").ToLowerInvariant();
-            if (LevelDataContainer.LoadedDailyPuzzleLevels.Count == 0) LevelDataContainer.LoadDailyPuzzleLevels(language);
-            var pack = LevelDataContainer.LoadedDailyPuzzleLevels;
-            if (LevelIndex < pack.Count) LevelData = pack[LevelIndex].levelData?.To2DLevelData();
+            try
+            {
+                LevelDataContainer.LoadDailyPuzzleLevels(language);
+                var pack = LevelDataContainer.LoadedDailyPuzzleLevels;
+                if (LevelIndex < pack.Count) LevelData = pack[LevelIndex].levelData?.To2DLevelData();
+            }
+            catch (LevelPackException e)
+            {
+                Log.Error("Daily puzzle pack could not be loaded: " + e.Message);
+            }
         }
         base.InitializeWordPuzzle();
     }

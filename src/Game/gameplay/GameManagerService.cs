@@ -52,15 +52,22 @@ public sealed class GameManagerService : BaseGameManagerService
         }
         try
         {
-            LevelDataContainer.LoadLevels(Language, levelIndex);
+            // The packs in memory may be of another language (the player switched): load the right one first.
+            if (_packLanguage != Language)
+            {
+                LevelDataContainer.LoadGameLevels(Language, LevelDataContainer.NormalizeLevelToLevelCount(levelIndex));
+                _packLanguage = Language;
+            }
             LevelData = LevelDataContainer.GetLevelData(levelIndex).levelData?.To2DLevelData();
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or ArgumentException or InvalidOperationException or IndexOutOfRangeException or System.Text.Json.JsonException)
+        catch (Exception e) when (e is LevelPackException or ArgumentException or IndexOutOfRangeException)
         {
             Log.Error($"Level {levelIndex + 1} could not be loaded: {e.Message}");
             LevelData = null;
         }
     }
+
+    private static string? _packLanguage;
 
     public bool CheckLevelOverride(int levelIndex, out OptimizedLevelData? record)
     {
@@ -84,7 +91,7 @@ public sealed class GameManagerService : BaseGameManagerService
     private static bool IsHardLevel(int levelIndex)
     {
         try { return LevelDataContainer.GetLevelData(levelIndex).isHardLevel; }
-        catch (Exception e) when (e is IOException or InvalidDataException or ArgumentException or InvalidOperationException or IndexOutOfRangeException) { return false; }
+        catch (Exception e) when (e is LevelPackException or ArgumentException) { return false; }
     }
 
     public override void OnLevelFinished()
