@@ -78,6 +78,9 @@ public sealed class Canvas : Component, IScreenLayer
         return null;
     }
 
+    /// <summary>Runs pending layout of the current runtime now, so sizes and positions read after it are final.</summary>
+    public static void ForceUpdateCanvases() => RenderPipeline.Current.UpdateLayout();
+
     /// <summary>The root canvas a UI element is drawn by.</summary>
     public static Canvas? RootCanvasOf(Transform t)
     {
@@ -135,7 +138,14 @@ public sealed class Canvas : Component, IScreenLayer
         _draw.Begin(ctx, root._worldToScreen);
         var alpha = AncestorAlpha();
         if (alpha <= 0) return;
-        DrawNode(transform, alpha, isLayerRoot: true);
+        // A nested layer is still clipped by masks above it.
+        Rect? clip = null;
+        for (var t = transform.parent; t != null; t = t.parent)
+            if (t is RectTransform rt && IsClipping(t.gameObject))
+                clip = clip is { } c ? c.Intersect(rt.GetScreenRect()) : rt.GetScreenRect();
+        if (clip is { } area) _draw.Renderer.PushClip(area);
+        try { DrawNode(transform, alpha, isLayerRoot: true); }
+        finally { if (clip != null) _draw.Renderer.PopClip(); }
     }
 
     private float AncestorAlpha()

@@ -46,6 +46,9 @@ public static class LayoutRebuilder
         state.Dirty.Add(root);
     }
 
+    /// <summary>The same as <see cref="MarkDirty"/>, under the name ported screen code uses.</summary>
+    public static void MarkLayoutForRebuild(RectTransform rt) => MarkDirty(rt);
+
     public static void MarkParentDirty(RectTransform rt)
     {
         if (rt.parent is RectTransform p) MarkDirty(p);

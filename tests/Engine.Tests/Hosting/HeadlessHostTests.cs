@@ -52,6 +52,19 @@ public class HeadlessHostTests
         Assert.Equal(new[] { "COVER", "RAISED" }, host.Renderer.Texts);
         host.Tap(new Vector2(562, 1218));
         Assert.Equal(new[] { "raised" }, clicks);
+
+        // Under a mask, the separate layer is still clipped to it, drawing and presses alike.
+        var window = Ui.CreateRect("Window", root.transform, new Vector2(200, 200));
+        window.gameObject.AddComponent<RectMask2D>();
+        window.anchoredPosition = new Vector2(0, 600);
+        var inner = Ui.CreateRect("Inner", window, new Vector2(800, 100));
+        inner.gameObject.AddComponent<Canvas>().overrideSorting = true;
+        Ui.CreateButton("Wide", inner, "WIDE", new Vector2(800, 100)).onClick.AddListener(() => clicks.Add("wide"));
+        host.Step();
+        Assert.Equal(new Rect(462.5f, 518, 200, 200), host.Renderer.OfKind(DrawKind.Rect).Single(c => c.Rect.width == 800).Clip);
+        host.Tap(new Vector2(900, 618)); // on the button, outside the mask
+        host.Tap(new Vector2(562, 618));
+        Assert.Equal(new[] { "raised", "wide" }, clicks);
     }
 
     private sealed class WideFont : IFont
