@@ -195,11 +195,18 @@ public class WidgetTests
         Assert.Equal("İSTAN", field.text);
         Assert.Null(host.FindText("Your name"));
         Assert.Single(host.Renderer.OfKind(DrawKind.Line)); // the caret, in its visible half of the blink
+        host.PressKey(Key.Left);
+        host.PressKey(Key.Left);
+        host.Type("xyz"); // one place left under the limit: the rest is dropped, nothing is pushed out
+        Assert.Equal("İSTXAN", field.text);
+        host.PressKey(Key.Delete);
+        Assert.Equal("İSTXN", field.text);
+        Assert.Equal(4, field.caretPosition);
         host.PressKey(Key.Enter);
         Assert.False(field.isFocused);
-        Assert.Equal(new[] { "İSTAN" }, ended);
-        Assert.NotNull(host.Renderer.FindText("İSTAN"));
+        Assert.Equal(new[] { "İSTXN" }, ended);
+        Assert.NotNull(host.Renderer.FindText("İSTXN"));
         host.Type("x");
-        Assert.Equal("İSTAN", field.text); // not focused: typing goes nowhere
+        Assert.Equal("İSTXN", field.text); // not focused: typing goes nowhere
     }
 }
