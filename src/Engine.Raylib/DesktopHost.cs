@@ -85,6 +85,13 @@ public sealed class DesktopHost : IDisposable
         return true;
     }
 
+    /// <summary>The face of every text that names none (UI and world), in use from the first layout on.</summary>
+    public void UseDefaultFont(IFont font)
+    {
+        Renderer.DefaultFont = font;
+        Pipeline.DefaultFont = font;
+    }
+
     /// <summary>Runs frames until the window closes, the game quits or a frame/time limit is reached. Returns the exit code.</summary>
     public int Run()
     {
