@@ -8,8 +8,13 @@ namespace Lexano.Engine;
 /// </summary>
 public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
+    public enum Transition { None, ColorTint }
+
     private bool _interactable = true;
     private Vector2? _restScale;
+
+    /// <summary>None keeps the widget's look whatever its state (a progress bar that only shows a value).</summary>
+    public Transition transition { get; set; } = Transition.ColorTint;
 
     public bool interactable { get => _interactable; set { _interactable = value; ApplyLook(); } }
     /// <summary>The graphic tinted by transitions; the object's own graphic when not set.</summary>
@@ -71,9 +76,14 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         var interact = IsInteractable();
         // Sliding off a held button lets it look released; sliding back presses it again.
         var pressedLook = isPressed && isPointerInside && interact;
-        var tint = !interact ? disabledColor : pressedLook ? pressedColor : normalColor;
-        if (targetGraphic != null) targetGraphic.tintColor = tint;
-        if (pressedScale != 1f)
+        if (transition == Transition.None)
+        {
+            if (targetGraphic != null) targetGraphic.tintColor = Color.White;
+            pressedLook = false;
+        }
+        else if (targetGraphic != null)
+            targetGraphic.tintColor = !interact ? disabledColor : pressedLook ? pressedColor : normalColor;
+        if (pressedScale != 1f || _restScale != null)
         {
             if (pressedLook)
             {
