@@ -40,7 +40,9 @@ if (args.Contains(WidgetGallery.Flag))
 else
 {
     scenes.Register(InitSceneBuilder.SceneName, InitSceneBuilder.Build);
+    GameSceneBuilder.Register(scenes);
     scenes.LoadAdditive(InitSceneBuilder.SceneName);
+    if (args.Contains(GameSceneBuilder.DirectFlag)) GameSceneBuilder.OpenDirect(scenes);
 }
 return host.Run();
 
