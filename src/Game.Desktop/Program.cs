@@ -45,7 +45,9 @@ else if (args.Contains(InitScenePopupPreview.Flag))
 else
 {
     scenes.Register(InitSceneBuilder.SceneName, InitSceneBuilder.Build);
+    GameSceneBuilder.Register(scenes);
     scenes.LoadAdditive(InitSceneBuilder.SceneName);
+    if (args.Contains(GameSceneBuilder.DirectFlag)) GameSceneBuilder.OpenDirect(scenes);
 }
 return host.Run();
 
