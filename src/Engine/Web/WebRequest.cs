@@ -1,0 +1,173 @@
+using System.Net.Http.Headers;
+using System.Net.Sockets;
+
+namespace Lexano.Engine;
+
+/// <summary>
+/// One HTTP request: method, URL, headers in the order they were set, an optional raw body and a
+/// time-out. Sent over one shared HttpClient that keeps the platform's normal certificate checks.
+/// </summary>
+public sealed class WebRequest
+{
+    // One client for the process: sockets are pooled, and no custom certificate callback is installed.
+    private static readonly HttpClient Client = new(new SocketsHttpHandler
+    {
+        PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+        AutomaticDecompression = System.Net.DecompressionMethods.All,
+        AllowAutoRedirect = true,
+    })
+    {
+        Timeout = Timeout.InfiniteTimeSpan,
+    };
+
+    private readonly List<KeyValuePair<string, string>> _headers = new();
+
+    private static int _inFlight;
+    private static long _completed;
+    private static readonly object CompletionGate = new();
+
+    /// <summary>Requests sent and not yet finished, across the process.</summary>
+    public static int InFlightCount => Volatile.Read(ref _inFlight);
+
+    /// <summary>Requests finished so far (any outcome), across the process.</summary>
+    public static long CompletedCount => Interlocked.Read(ref _completed);
+
+    /// <summary>
+    /// Blocks until some request finishes after <paramref name="completedSnapshot"/> was read, or the bound
+    /// passes. Lets a host that drives frames by hand wait for the network instead of spinning.
+    /// </summary>
+    public static bool WaitForCompletion(long completedSnapshot, TimeSpan bound)
+    {
+        lock (CompletionGate)
+        {
+            var deadline = DateTime.UtcNow + bound;
+            while (CompletedCount == completedSnapshot)
+            {
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero) return false;
+                Monitor.Wait(CompletionGate, left);
+            }
+            return true;
+        }
+    }
+
+    private static void MarkCompleted()
+    {
+        Interlocked.Decrement(ref _inFlight);
+        lock (CompletionGate)
+        {
+            Interlocked.Increment(ref _completed);
+            Monitor.PulseAll(CompletionGate);
+        }
+    }
+
+    public WebRequest(string method, string url)
+    {
+        Method = method;
+        Url = url;
+    }
+
+    public static WebRequest Get(string url) => new("GET", url);
+
+    public static WebRequest Post(string url, byte[]? body = null) => new("POST", url) { Body = body };
+
+    public string Method { get; set; }
+    public string Url { get; set; }
+
+    /// <summary>Raw upload bytes; null sends no body.</summary>
+    public byte[]? Body { get; set; }
+
+    /// <summary>Whole seconds before the transport gives up by itself; 0 waits without limit.</summary>
+    public int TimeoutSeconds { get; set; }
+
+    public IReadOnlyList<KeyValuePair<string, string>> Headers => _headers;
+
+    /// <summary>Sets a header, replacing an earlier value of the same name (names compare without case).</summary>
+    public void SetRequestHeader(string name, string value)
+    {
+        for (var i = 0; i < _headers.Count; i++)
+        {
+            if (!string.Equals(_headers[i].Key, name, StringComparison.OrdinalIgnoreCase)) continue;
+            _headers[i] = new(name, value);
+            return;
+        }
+        _headers.Add(new(name, value));
+    }
+
+    public string? GetRequestHeader(string name)
+    {
+        foreach (var h in _headers)
+            if (string.Equals(h.Key, name, StringComparison.OrdinalIgnoreCase)) return h.Value;
+        return null;
+    }
+
+    /// <summary>
+    /// Sends the request. Transport failures and HTTP error statuses come back as the response's result;
+    /// cancelling <paramref name="ct"/> aborts the request and throws <see cref="OperationCanceledException"/>.
+    /// </summary>
+    public async Task<WebResponse> SendAsync(CancellationToken ct = default)
+    {
+        Interlocked.Increment(ref _inFlight);
+        try
+        {
+            return await SendCoreAsync(ct).ConfigureAwait(false);
+        }
+        finally
+        {
+            MarkCompleted();
+        }
+    }
+
+    private async Task<WebResponse> SendCoreAsync(CancellationToken ct)
+    {
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(ct);
+        if (TimeoutSeconds > 0) timeout.CancelAfter(TimeSpan.FromSeconds(TimeoutSeconds));
+        using var message = BuildMessage();
+        try
+        {
+            using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            var status = (long)response.StatusCode;
+            byte[] bytes;
+            try
+            {
+                bytes = await response.Content.ReadAsByteArrayAsync(timeout.Token).ConfigureAwait(false);
+            }
+            catch (Exception e) when (IsTransportFailure(e) && !ct.IsCancellationRequested)
+            {
+                return new WebResponse(WebRequestResult.ConnectionError, status, null, Describe(e, timeout.IsCancellationRequested));
+            }
+            var result = status >= 400 ? WebRequestResult.ProtocolError : WebRequestResult.Success;
+            var error = result == WebRequestResult.ProtocolError ? $"HTTP/1.1 {status} {response.ReasonPhrase}" : null;
+            return new WebResponse(result, status, bytes, error);
+        }
+        catch (Exception e) when (IsTransportFailure(e) && !ct.IsCancellationRequested)
+        {
+            return new WebResponse(WebRequestResult.ConnectionError, 0, null, Describe(e, timeout.IsCancellationRequested));
+        }
+    }
+
+    private HttpRequestMessage BuildMessage()
+    {
+        var message = new HttpRequestMessage(new HttpMethod(Method), Url);
+        HttpContent? content = Body != null ? new ByteArrayContent(Body) : null;
+        foreach (var (name, value) in _headers)
+        {
+            if (message.Headers.TryAddWithoutValidation(name, value)) continue;
+            // Content headers (content-type and the like) live on the body; a bodiless request gets an empty one.
+            content ??= new ByteArrayContent(Array.Empty<byte>());
+            content.Headers.Remove(name);
+            if (string.Equals(name, "content-type", StringComparison.OrdinalIgnoreCase) && MediaTypeHeaderValue.TryParse(value, out var media))
+                content.Headers.ContentType = media;
+            else
+                content.Headers.TryAddWithoutValidation(name, value);
+        }
+        message.Content = content;
+        return message;
+    }
+
+    private static bool IsTransportFailure(Exception e) =>
+        e is HttpRequestException or IOException or SocketException or OperationCanceledException or InvalidOperationException;
+
+    private static string Describe(Exception e, bool timedOut) =>
+        timedOut && e is OperationCanceledException ? "Request timeout" : e.InnerException?.Message ?? e.Message;
+}

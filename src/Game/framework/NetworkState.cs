@@ -1,0 +1,16 @@
+namespace Lexano.Game;
+
+public enum NetworkState
+{
+    Online = 0,
+    /// <summary>Connection regained after an offline start; the data are not yet synced.</summary>
+    NeedSync = 1,
+    Offline = 2,
+}
+
+public enum VersionControlResult
+{
+    Online = 0,
+    UpdateNeeded = 1,
+    Offline = 2,
+}
