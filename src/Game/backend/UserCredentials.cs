@@ -24,6 +24,13 @@ public static class UserCredentials
 
     internal static string? AccessToken => _accessToken;
 
+    /// <summary>Drops both tokens without touching the user's identity (tests and a fresh host).</summary>
+    internal static void Forget()
+    {
+        _accessToken = null;
+        RefreshToken = null;
+    }
+
     public static void SetUserCredentials(SignInResponse data)
     {
         _accessToken = data.AccessToken;
