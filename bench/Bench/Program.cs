@@ -3,6 +3,7 @@ using Lexano.Bench;
 // Benchmark entry point: `dotnet run --project bench/Bench -c Release -- <case>`; no case runs them all.
 var cases = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
+    ["backend"] = BackendBench.Run,
     ["content"] = ContentBench.Run,
     ["desktop"] = DesktopBench.Run,
     ["engine"] = EngineBench.Run,

@@ -7,7 +7,8 @@ namespace Lexano.Bench;
 /// <summary>
 /// A menu-like canvas of 300 elements (header, a scrolling list of rows with icon, label, counter and button,
 /// a bottom bar) in the headless host. Reports CPU time per frame for a quiet frame, a frame where one
-/// counter text changes (a layout rebuild), and a frame while the list is dragged. Target: under 2 ms.
+/// counter text changes (a layout rebuild), the worst case of every layout rebuilt each frame, and a frame
+/// while the list is dragged. Target: under 2 ms.
 /// </summary>
 public static class UiBench
 {
@@ -17,8 +18,12 @@ public static class UiBench
         var (elements, counters) = Build();
         host.Step(5);
         Console.WriteLine($"ui elements: {elements}");
+        // Let the JIT settle on optimised code before anything is timed.
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed.TotalSeconds < 1.5) host.Step();
 
         Measure(host, "quiet frame", 600, _ => { });
+        Measure(host, "whole canvas laid out every frame", 600, _ => LayoutRebuilder.MarkAllDirty(host.Runtime));
         Measure(host, "counter text changes (relayout)", 600, i => counters[i % counters.Count].text = (i * 7).ToString());
         var dragFrame = 0;
         Measure(host, "list dragged", 600, i =>

@@ -80,6 +80,7 @@ public sealed class DesktopHost : IDisposable
         Runtime.MakeCurrent();
         // Layout built before the first frame already knows the window's size.
         Pipeline.ScreenSize = Renderer.ScreenSize;
+        SyncDevice();
         return true;
     }
 
@@ -102,6 +103,7 @@ public sealed class DesktopHost : IDisposable
             var nowPaused = Raylib_cs.Raylib.IsWindowMinimized();
             if (nowPaused != paused) { paused = nowPaused; Runtime.SetPaused(paused); }
 
+            SyncDevice();
             Pointer.Poll();
             InputPolled?.Invoke(Pointer);
             Runtime.Step(Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
@@ -119,6 +121,14 @@ public sealed class DesktopHost : IDisposable
         }
         Runtime.Shutdown();
         return ScreenshotFailed ? 3 : 0;
+    }
+
+    // The game reads the screen through Device; the window may be resized or moved to another monitor.
+    private void SyncDevice()
+    {
+        Device.ScreenWidth = Raylib_cs.Raylib.GetScreenWidth();
+        Device.ScreenHeight = Raylib_cs.Raylib.GetScreenHeight();
+        Device.Dpi = 96f * Raylib_cs.Raylib.GetWindowScaleDPI().X;
     }
 
     // Textures and sounds in the asset catalogue load through this window's renderer and audio.

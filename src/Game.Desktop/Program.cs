@@ -1,8 +1,9 @@
 using Lexano.Engine;
 using Lexano.Engine.Raylib;
+using Lexano.Desktop;
 using Lexano.Game;
 
-// The desktop executable: opens the window, loads the fonts, boots "InitScene".
+// The desktop executable: opens the window, loads the font, boots "InitScene" (or the widget gallery).
 DesktopHostOptions options;
 try { options = DesktopHostOptions.Parse(args); }
 catch (ArgumentException e)
@@ -11,32 +12,45 @@ catch (ArgumentException e)
     return 64;
 }
 
+// Saved data lives in the per-user folder ($LEXANO_DATA_DIR, else the XDG data folder).
+try { AppPaths.EnsureDataFolder(); }
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"The data folder {AppPaths.PersistentDataPath} cannot be created ({e.Message}); progress will not be saved.");
+}
+
 using var host = new DesktopHost(options);
 if (!host.Open()) return 1;
 
-var fonts = Path.Combine(AppContext.BaseDirectory, "Fonts");
-IFont LoadFont(string file)
+var font = LoadFont(Path.Combine(AppPaths.ContentRoot, "Fonts", "NotoSans-Bold.ttf"));
+host.Renderer.DefaultFont = font;
+Text.DefaultFont = font;
+
+var scenes = host.Runtime.Scenes;
+if (args.Contains(WidgetGallery.Flag))
 {
-    try { return host.Renderer.LoadFont(Path.Combine(fonts, file), 96); }
+    var missing = WidgetGallery.MissingGlyphs(font);
+    if (missing.Count > 0)
+    {
+        Console.Error.WriteLine("Missing glyphs: " + string.Join(" ", missing.Select(c => $"U+{c:X4}")));
+        return 4;
+    }
+    scenes.Register(WidgetGallery.SceneName, WidgetGallery.Build);
+    scenes.LoadAdditive(WidgetGallery.SceneName);
+}
+else
+{
+    scenes.Register(InitSceneBuilder.SceneName, InitSceneBuilder.Build);
+    scenes.LoadAdditive(InitSceneBuilder.SceneName);
+}
+return host.Run();
+
+IFont LoadFont(string path)
+{
+    try { return host.Renderer.LoadFont(path, 96); }
     catch (Exception e) when (e is IOException or InvalidDataException)
     {
-        Log.Error($"Font not loaded ({e.Message}); using the built-in one.");
+        Log.Error($"Font not loaded ({e.Message}); texts fall back to the built-in font.");
         return host.Renderer.DefaultFont;
     }
 }
-var regular = LoadFont("NotoSans-Regular.ttf");
-var bold = LoadFont("NotoSans-Bold.ttf");
-host.Renderer.DefaultFont = regular;
-
-var scenes = host.Runtime.Scenes;
-scenes.Register(InitSceneBuilder.SceneName, InitSceneBuilder.Build);
-scenes.LoadAdditive(InitSceneBuilder.SceneName);
-
-host.Render = renderer =>
-{
-    host.Pipeline.Render(renderer);
-    foreach (var scene in scenes.LoadedScenes)
-        foreach (var screen in scene.FindAll<LoadingScreen>())
-            screen.Draw(renderer, bold);
-};
-return host.Run();

@@ -23,24 +23,46 @@ internal static class GameProcess
         }
     }
 
-    public static bool HasXvfbRun => FindOnPath("xvfb-run") != null;
+    public static bool HasXvfbRun => HasTool("xvfb-run");
+    public static bool HasTool(string name) => FindOnPath(name) != null;
+
+    private static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
 
     public static Result Run(IEnumerable<string> gameArgs, string dataDir, bool underXvfb, Action<IDictionary<string, string?>>? env = null, int timeoutSeconds = 90)
     {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
-        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (underXvfb)
-        {
-            psi.FileName = FindOnPath("xvfb-run") ?? throw new InvalidOperationException("xvfb-run is not installed (apt-get install xvfb)");
-            foreach (var a in new[] { "-a", "-s", XvfbServerArgs, dotnet }) psi.ArgumentList.Add(a);
-        }
-        else psi.FileName = dotnet;
-        psi.ArgumentList.Add(GameDll);
-        foreach (var a in gameArgs) psi.ArgumentList.Add(a);
+        var command = new List<string> { Dotnet, GameDll };
+        command.AddRange(gameArgs);
+        return underXvfb ? RunUnderXvfb(command, dataDir, env, timeoutSeconds) : RunCommand(command, dataDir, env, timeoutSeconds);
+    }
+
+    /// <summary>
+    /// Runs a bash script on a fresh virtual display; the script finds the game's command line in
+    /// "$@" (dotnet, the game, then <paramref name="gameArgs"/>).
+    /// </summary>
+    public static Result RunScriptUnderXvfb(string script, IEnumerable<string> gameArgs, string dataDir, int timeoutSeconds = 90)
+    {
+        var command = new List<string> { "bash", "-c", script, "game", Dotnet, GameDll };
+        command.AddRange(gameArgs);
+        return RunUnderXvfb(command, dataDir, null, timeoutSeconds);
+    }
+
+    private static Result RunUnderXvfb(List<string> command, string dataDir, Action<IDictionary<string, string?>>? env, int timeoutSeconds)
+    {
+        var xvfb = FindOnPath("xvfb-run") ?? throw new InvalidOperationException("xvfb-run is not installed (apt-get install xvfb)");
+        command.InsertRange(0, new[] { xvfb, "-a", "-s", XvfbServerArgs });
+        return RunCommand(command, dataDir, env, timeoutSeconds);
+    }
+
+    private static Result RunCommand(List<string> command, string dataDir, Action<IDictionary<string, string?>>? env, int timeoutSeconds)
+    {
+        var psi = new ProcessStartInfo { FileName = command[0], RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
         // Nothing may touch the real user's folders.
         psi.Environment["LEXANO_DATA_DIR"] = dataDir;
         psi.Environment["XDG_DATA_HOME"] = dataDir;
         psi.Environment["XDG_CONFIG_HOME"] = dataDir;
+        // Software GL would take every core; the other test assemblies run beside these.
+        psi.Environment["LP_NUM_THREADS"] = "2";
         env?.Invoke(psi.Environment);
 
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("The game did not start");

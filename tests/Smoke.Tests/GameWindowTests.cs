@@ -23,10 +23,36 @@ public class GameWindowTests
         Assert.True(File.Exists(shot), "No screenshot was written.\n" + result.Stderr);
         var image = Screenshot.Load(shot);
         Assert.Equal((540, 1170), (image.Width, image.Height));
-        Assert.True(image.BrightnessDeviation() > 8, $"The screenshot looks blank (brightness deviation {image.BrightnessDeviation():F1}).");
+        Assert.True(image.ColourDeviation() > 5, $"The screenshot looks blank (colour deviation {image.ColourDeviation():F1}).");
         Assert.Equal(255, image.MinAlpha());
-        // The title is white text across the upper middle of the screen.
-        Assert.True(image.CountNear(0, 380, 540, 560, (255, 255, 255), tolerance: 30) > 500, "No title text was drawn.");
+        // The name in orange letter tiles with white letters, a little above the middle.
+        Assert.True(image.CountNear(0, 430, 540, 550, (0xFF, 0x9F, 0x43)) > 10000, "No title tiles were drawn.");
+        Assert.True(image.CountNear(0, 430, 540, 550, (255, 255, 255), tolerance: 30) > 300, "No title letters were drawn.");
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void A_real_mouse_click_reaches_the_button_under_it()
+    {
+        Assert.True(GameProcess.HasXvfbRun && GameProcess.HasTool("xdotool"), "CI must have xvfb-run and xdotool: .ci/run installs them.");
+        using var dir = new TempDir();
+        // The "Play" button of the gallery is centred at (107, 106) in the 540x1170 window.
+        // The button is held for a few frames: Raylib samples the mouse once a frame.
+        const string script = """
+            "$@" &
+            game=$!
+            window=$(xdotool search --sync --onlyvisible --name '^Lexano$' | head -n 1)
+            xdotool mousemove --window "$window" 107 106
+            sleep 0.3
+            xdotool mousedown 1
+            sleep 0.2
+            xdotool mouseup 1
+            wait "$game"
+            """;
+        var result = GameProcess.RunScriptUnderXvfb(script, new[] { "--widget-gallery", "--quit-after-seconds", "4" }, dir.Path);
+
+        Assert.True(result.ExitCode == 0, $"Exit code {result.ExitCode}\n{result.Stdout}\n{result.Stderr}");
+        Assert.Contains("Gallery: clicked Play", result.Stdout);
+        Assert.DoesNotContain("clicked Shop", result.Stdout);
     }
 
     public static TheoryData<string[], bool, int, string> Refusals => new()

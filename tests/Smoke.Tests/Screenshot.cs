@@ -3,7 +3,7 @@ using StbImageSharp;
 namespace Lexano.Smoke.Tests;
 
 /// <summary>A decoded screenshot with the few measures the window tests assert on.</summary>
-internal sealed class Screenshot
+public sealed class Screenshot
 {
     private readonly ImageResult _image;
 
@@ -25,19 +25,20 @@ internal sealed class Screenshot
         return (d[i], d[i + 1], d[i + 2], d[i + 3]);
     }
 
-    /// <summary>Standard deviation of brightness over every pixel: near 0 for a blank frame.</summary>
-    public double BrightnessDeviation()
+    /// <summary>Spread of colour over every pixel (root of the summed channel variances): 0 for a blank frame.</summary>
+    public double ColourDeviation()
     {
-        double sum = 0, sq = 0;
+        var d = _image.Data;
         var n = Width * Height;
-        for (var i = 0; i < n; i++)
+        double total = 0;
+        for (var c = 0; c < 3; c++)
         {
-            var d = _image.Data;
-            var v = (d[i * 4] + d[i * 4 + 1] + d[i * 4 + 2]) / 3.0;
-            sum += v; sq += v * v;
+            double sum = 0, sq = 0;
+            for (var i = 0; i < n; i++) { double v = d[i * 4 + c]; sum += v; sq += v * v; }
+            var mean = sum / n;
+            total += Math.Max(0, sq / n - mean * mean);
         }
-        var mean = sum / n;
-        return Math.Sqrt(Math.Max(0, sq / n - mean * mean));
+        return Math.Sqrt(total);
     }
 
     /// <summary>Lowest alpha anywhere: a screen read-back must be opaque.</summary>

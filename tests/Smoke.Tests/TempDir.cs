@@ -1,7 +1,7 @@
 namespace Lexano.Smoke.Tests;
 
 /// <summary>A fresh folder per test, removed afterwards.</summary>
-internal sealed class TempDir : IDisposable
+public sealed class TempDir : IDisposable
 {
     public TempDir() => Directory.CreateDirectory(Path);
     public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "lexano-smoke-" + Guid.NewGuid().ToString("N"));

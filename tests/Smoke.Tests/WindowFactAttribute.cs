@@ -8,11 +8,29 @@ namespace Lexano.Smoke.Tests;
 /// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
+    /// <summary>The test also drives the mouse with xdotool.</summary>
+    public bool NeedsXdotool { get; set; }
+
+    public override string? Skip
     {
-        if (!GameProcess.HasXvfbRun && !IsCi)
-            Skip = "xvfb-run is not installed (apt-get install xvfb); the window tests need a virtual display.";
+        get => base.Skip ?? SkipReason ?? (NeedsXdotool && !GameProcess.HasTool("xdotool") && !IsCi
+            ? "xdotool is not installed (apt-get install xdotool); this test clicks in the window with it." : null);
+        set => base.Skip = value;
     }
 
     public static bool IsCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    public static string? SkipReason => !GameProcess.HasXvfbRun && !IsCi
+        ? "xvfb-run is not installed (apt-get install xvfb); the window tests need a virtual display."
+        : null;
+}
+
+/// <summary>The table form of <see cref="WindowFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public override string? Skip
+    {
+        get => base.Skip ?? WindowFactAttribute.SkipReason;
+        set => base.Skip = value;
+    }
 }

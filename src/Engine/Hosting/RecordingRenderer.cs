@@ -106,6 +106,15 @@ public sealed class RecordingRenderer : IRenderer
     public DrawCall? FindText(string text) => VisibleCalls.LastOrDefault(c => c.Kind == DrawKind.Text && c.Text == text);
     /// <summary>Whether some visible text call contains <paramref name="fragment"/>.</summary>
     public bool HasTextContaining(string fragment) => Texts.Any(t => t.Contains(fragment, StringComparison.Ordinal));
+    /// <summary>The last frame as text, one call a line, for messages of failing scene tests.</summary>
+    public string Dump(bool visibleOnly = true)
+    {
+        var sb = new System.Text.StringBuilder();
+        foreach (var c in visibleOnly ? VisibleCalls : _calls)
+            sb.AppendLine($"{c.Kind,-18} {c.Rect.x,7:0.#} {c.Rect.y,7:0.#} {c.Rect.width,7:0.#} {c.Rect.height,7:0.#} {c.Color.ToHtml()} {c.Text}");
+        return sb.ToString();
+    }
+
     /// <summary>The visible text calls whose rect contains a screen point.</summary>
     public IEnumerable<DrawCall> At(Vector2 screenPoint) => VisibleCalls.Where(c => c.Rect.Contains(screenPoint));
 }

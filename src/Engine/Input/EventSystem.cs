@@ -77,12 +77,22 @@ public sealed class EventSystem : IFrameSystem
     /// <summary>The topmost UI raycast target under a screen point, across all canvases.</summary>
     public GameObject? RaycastUi(Vector2 screenPoint)
     {
-        foreach (var layer in RenderPipeline.For(Runtime).LayersFrontToBack())
+        var layers = RenderPipeline.For(Runtime).LayersFrontToBack();
+        for (var i = 0; i < layers.Count; i++)
         {
-            var hit = layer.Raycast(screenPoint);
+            var hit = layers[i].Raycast(screenPoint);
             if (hit != null) return hit;
         }
         return null;
+    }
+
+    /// <summary>Every UI raycast target under a screen point, front to back across canvases.</summary>
+    public List<GameObject> RaycastAll(Vector2 screenPoint)
+    {
+        var results = new List<GameObject>();
+        var layers = RenderPipeline.For(Runtime).LayersFrontToBack();
+        for (var i = 0; i < layers.Count; i++) layers[i].RaycastAll(screenPoint, results);
+        return results;
     }
 
     /// <summary>The topmost world target under a screen point.</summary>

@@ -14,7 +14,9 @@ internal interface IScreenLayer
     void Draw(RenderContext ctx);
     /// <summary>The topmost raycast target of this layer under the screen point, or null.</summary>
     GameObject? Raycast(System.Numerics.Vector2 screenPoint);
-    /// <summary>Runs pending layout so positions are current.</summary>
+    /// <summary>Every raycast target of this layer under the point, front to back.</summary>
+    void RaycastAll(System.Numerics.Vector2 screenPoint, List<GameObject> results);
+    /// <summary>Follows the screen size; the pipeline then rebuilds dirty layout once for all layers.</summary>
     void UpdateLayout(RenderContext ctx);
 }
 
@@ -34,6 +36,7 @@ public sealed class RenderPipeline
     private readonly List<IScreenLayer> _layers = new();
     private readonly List<(int layer, int order, int seq, object item)> _sortBuffer = new();
     private readonly List<IScreenLayer> _overlayBuffer = new();
+    private readonly List<(IScreenLayer l, int i)> _overlaySort = new();
     private readonly RenderContext _ctx;
     private bool _inRender;
     private readonly List<(object item, bool add)> _pending = new();
@@ -69,6 +72,26 @@ public sealed class RenderPipeline
 
     public IReadOnlyList<IWorldRenderable> WorldRenderables => _world;
 
+    /// <summary>
+    /// The font of texts that name none: the renderer's default font, taken at each frame, so layout
+    /// measures with the glyphs that get drawn. Set it early so the first frame's layout already uses it.
+    /// </summary>
+    public IFont DefaultFont
+    {
+        get => _defaultFont;
+        set
+        {
+            if (ReferenceEquals(_defaultFont, value)) return;
+            _defaultFont = value;
+            FontGeneration++;
+            LayoutRebuilder.MarkAllDirty(Runtime);
+        }
+    }
+    private IFont _defaultFont = MonoFont.Instance;
+
+    /// <summary>Goes up when <see cref="DefaultFont"/> changes; texts lay out again when it does.</summary>
+    public int FontGeneration { get; private set; }
+
     public void Add(IWorldRenderable renderable)
     {
         if (_inRender) { _pending.Add((renderable, true)); return; }
@@ -103,16 +126,31 @@ public sealed class RenderPipeline
             try { l.UpdateLayout(_ctx); }
             catch (Exception e) { Log.Exception(e, $"Layout {l.GetType().Name}"); }
         }
+        try { LayoutRebuilder.RebuildDirty(Runtime); }
+        catch (Exception e) { Log.Exception(e, "Layout rebuild"); }
     }
 
-    /// <summary>Layers in front-to-back order: overlays by descending sorting order, then world-sorted ones.</summary>
-    internal IEnumerable<IScreenLayer> LayersFrontToBack()
+    private readonly List<(IScreenLayer layer, int index)> _frontBuffer = new();
+    private readonly List<IScreenLayer> _front = new();
+
+    /// <summary>Layers in front-to-back order: overlays by descending sorting order, then world-sorted ones.
+    /// The list is reused: read it before the next call.</summary>
+    internal List<IScreenLayer> LayersFrontToBack()
     {
-        var overlays = _layers.Select((l, i) => (l, i)).Where(p => p.l.IsDrawable && !p.l.SortsWithWorld)
-            .OrderByDescending(p => p.l.SortingOrder).ThenByDescending(p => p.i).Select(p => p.l);
-        var sorted = _layers.Select((l, i) => (l, i)).Where(p => p.l.IsDrawable && p.l.SortsWithWorld)
-            .OrderByDescending(p => p.l.SortingLayer).ThenByDescending(p => p.l.SortingOrder).ThenByDescending(p => p.i).Select(p => p.l);
-        return overlays.Concat(sorted).ToList();
+        _frontBuffer.Clear();
+        for (var i = 0; i < _layers.Count; i++)
+            if (_layers[i].IsDrawable) _frontBuffer.Add((_layers[i], i));
+        _frontBuffer.Sort(static (a, b) =>
+        {
+            var aw = a.layer.SortsWithWorld; var bw = b.layer.SortsWithWorld;
+            if (aw != bw) return aw ? 1 : -1;
+            if (aw && a.layer.SortingLayer != b.layer.SortingLayer) return b.layer.SortingLayer.CompareTo(a.layer.SortingLayer);
+            if (a.layer.SortingOrder != b.layer.SortingOrder) return b.layer.SortingOrder.CompareTo(a.layer.SortingOrder);
+            return b.index.CompareTo(a.index);
+        });
+        _front.Clear();
+        foreach (var (l, _) in _frontBuffer) _front.Add(l);
+        return _front;
     }
 
     /// <summary>Draws the frame through <paramref name="renderer"/> (BeginFrame/EndFrame are the host's).</summary>
@@ -122,6 +160,7 @@ public sealed class RenderPipeline
         EngineRuntime.Current = Runtime;
         _ctx.Renderer = renderer;
         ScreenSize = renderer.ScreenSize;
+        DefaultFont = renderer.DefaultFont;
         _inRender = true;
         try
         {
@@ -145,8 +184,10 @@ public sealed class RenderPipeline
             foreach (var (_, _, _, item) in _sortBuffer)
                 Draw(item);
             // Stable: equal orders keep the order canvases were enabled in.
-            var ordered = _overlayBuffer.Select((l, i) => (l, i)).OrderBy(p => p.l.SortingOrder).ThenBy(p => p.i);
-            foreach (var (l, _) in ordered) Draw(l);
+            _overlaySort.Clear();
+            for (var i = 0; i < _overlayBuffer.Count; i++) _overlaySort.Add((_overlayBuffer[i], i));
+            _overlaySort.Sort(static (a, b) => a.l.SortingOrder != b.l.SortingOrder ? a.l.SortingOrder.CompareTo(b.l.SortingOrder) : a.i.CompareTo(b.i));
+            foreach (var (l, _) in _overlaySort) Draw(l);
         }
         finally
         {

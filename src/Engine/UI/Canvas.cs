@@ -47,6 +47,7 @@ public sealed class Canvas : Component, IScreenLayer
     protected internal override void Awake()
     {
         if (gameObject.transform is not RectTransform) gameObject.AddComponent<RectTransform>();
+        gameObject.layer = Ui.Layer;
     }
 
     protected internal override void OnEnable()
@@ -77,6 +78,9 @@ public sealed class Canvas : Component, IScreenLayer
         return null;
     }
 
+    /// <summary>Runs pending layout of the current runtime now, so sizes and positions read after it are final.</summary>
+    public static void ForceUpdateCanvases() => RenderPipeline.Current.UpdateLayout();
+
     /// <summary>The root canvas a UI element is drawn by.</summary>
     public static Canvas? RootCanvasOf(Transform t)
     {
@@ -101,8 +105,7 @@ public sealed class Canvas : Component, IScreenLayer
             rt.anchoredPosition = Vector2.Zero;
             rt.localScale = Vector2.One;
             rt.localRotation = 0;
-            foreach (var g in gameObject.GetComponentsInChildren<LayoutGroup>()) g.SetDirty();
-            foreach (var f in gameObject.GetComponentsInChildren<ContentSizeFitter>()) LayoutRebuilder.MarkDirty((RectTransform)f.transform);
+            LayoutRebuilder.MarkAllDirty(gameObject.Runtime);
         }
         // Layout space: y up from the bottom-left; screen: y down from the top-left.
         Matrix3x2.Invert(rt.localToWorld, out var worldToRoot);
@@ -126,7 +129,6 @@ public sealed class Canvas : Component, IScreenLayer
     void IScreenLayer.UpdateLayout(RenderContext ctx)
     {
         if (isRootCanvas) SyncRootRect();
-        LayoutRebuilder.RebuildDirty(gameObject.Runtime);
     }
 
     void IScreenLayer.Draw(RenderContext ctx)
@@ -136,7 +138,14 @@ public sealed class Canvas : Component, IScreenLayer
         _draw.Begin(ctx, root._worldToScreen);
         var alpha = AncestorAlpha();
         if (alpha <= 0) return;
-        DrawNode(transform, alpha, isLayerRoot: true);
+        // A nested layer is still clipped by masks above it.
+        Rect? clip = null;
+        for (var t = transform.parent; t != null; t = t.parent)
+            if (t is RectTransform rt && IsClipping(t.gameObject))
+                clip = clip is { } c ? c.Intersect(rt.GetScreenRect()) : rt.GetScreenRect();
+        if (clip is { } area) _draw.Renderer.PushClip(area);
+        try { DrawNode(transform, alpha, isLayerRoot: true); }
+        finally { if (clip != null) _draw.Renderer.PopClip(); }
     }
 
     private float AncestorAlpha()
@@ -191,19 +200,28 @@ public sealed class Canvas : Component, IScreenLayer
     private static bool IsClipping(GameObject go) =>
         go.GetComponent<Mask>() is { isActiveAndEnabled: true } || go.GetComponent<RectMask2D>() is { isActiveAndEnabled: true };
 
-    GameObject? IScreenLayer.Raycast(Vector2 screenPoint)
+    GameObject? IScreenLayer.Raycast(Vector2 screenPoint) => AncestorsLetThrough(screenPoint) ? RaycastNode(transform, screenPoint, true, null) : null;
+
+    void IScreenLayer.RaycastAll(Vector2 screenPoint, List<GameObject> results)
+    {
+        if (AncestorsLetThrough(screenPoint)) RaycastNode(transform, screenPoint, true, results);
+    }
+
+    private bool AncestorsLetThrough(Vector2 screenPoint)
     {
         // Groups and masks above a nested layer still apply.
         for (var t = transform.parent; t != null; t = t.parent)
         {
             var g = t.gameObject.GetComponent<CanvasGroup>();
-            if (g != null && g.isActiveAndEnabled && !g.blocksRaycasts) return null;
-            if (t is RectTransform rt && IsClipping(t.gameObject) && !rt.ContainsScreenPoint(screenPoint)) return null;
+            if (g != null && g.isActiveAndEnabled && !g.blocksRaycasts) return false;
+            if (t is RectTransform rt && IsClipping(t.gameObject) && !rt.ContainsScreenPoint(screenPoint)) return false;
         }
-        return RaycastNode(transform, screenPoint, true);
+        return true;
     }
 
-    private static GameObject? RaycastNode(Transform t, Vector2 screen, bool isLayerRoot)
+    // Children are drawn over their parent and later siblings over earlier ones, so the walk goes backwards.
+    // With a result list it collects every hit instead of stopping at the first.
+    private static GameObject? RaycastNode(Transform t, Vector2 screen, bool isLayerRoot, List<GameObject>? all)
     {
         var go = t.gameObject;
         if (!go.activeSelf || go.IsDestroyed) return null;
@@ -214,12 +232,17 @@ public sealed class Canvas : Component, IScreenLayer
         if (rt != null && IsClipping(go) && !rt.ContainsScreenPoint(screen)) return null;
         for (var i = t.Children.Count - 1; i >= 0; i--)
         {
-            var hit = RaycastNode(t.Children[i], screen, false);
-            if (hit != null) return hit;
+            var hit = RaycastNode(t.Children[i], screen, false, all);
+            if (hit != null && all == null) return hit;
         }
         if (rt == null) return null;
         foreach (var c in go.Components)
-            if (c is Graphic { raycastTarget: true } g && g.isActiveAndEnabled && g.RaycastHits(screen)) return go;
+            if (c is Graphic { raycastTarget: true } g && g.isActiveAndEnabled && g.RaycastHits(screen))
+            {
+                if (all == null) return go;
+                all.Add(go);
+                break;
+            }
         return null;
     }
 }

@@ -89,8 +89,8 @@ public sealed class ContentSizeFitter : Component
 
     private RectTransform? Rt => gameObject.transform as RectTransform;
     private void Dirty() { if (Rt != null) LayoutRebuilder.MarkDirty(Rt); }
-    protected internal override void OnEnable() => Dirty();
-    protected internal override void OnDisable() => Dirty();
+    protected internal override void OnEnable() { LayoutRebuilder.AddFitter(this); Dirty(); }
+    protected internal override void OnDisable() { LayoutRebuilder.RemoveFitter(this); Dirty(); }
 
     internal void SetLayout(int axis)
     {

@@ -10,6 +10,7 @@ public static class LayoutRebuilder
     {
         public readonly HashSet<RectTransform> Dirty = new();
         public readonly List<LayoutGroup> Groups = new();
+        public readonly List<ContentSizeFitter> Fitters = new();
         public bool Rebuilding;
     }
 
@@ -19,6 +20,16 @@ public static class LayoutRebuilder
 
     internal static void AddGroup(LayoutGroup g) { var s = StateOf(g); if (!s.Groups.Contains(g)) s.Groups.Add(g); }
     internal static void RemoveGroup(LayoutGroup g) => StateOf(g).Groups.Remove(g);
+    internal static void AddFitter(ContentSizeFitter f) { var s = StateOf(f); if (!s.Fitters.Contains(f)) s.Fitters.Add(f); }
+    internal static void RemoveFitter(ContentSizeFitter f) => StateOf(f).Fitters.Remove(f);
+
+    /// <summary>Marks every live layout for rebuilding (the font or the screen changed).</summary>
+    public static void MarkAllDirty(EngineRuntime runtime)
+    {
+        var state = States.GetValue(runtime, _ => new State());
+        foreach (var g in state.Groups) if (g.gameObject?.transform is RectTransform rt) MarkDirtyIn(state, rt);
+        foreach (var f in state.Fitters) if (f.gameObject?.transform is RectTransform rt) MarkDirtyIn(state, rt);
+    }
 
     /// <summary>Marks the layout that <paramref name="rt"/> takes part in for rebuilding.</summary>
     public static void MarkDirty(RectTransform? rt)
@@ -34,6 +45,9 @@ public static class LayoutRebuilder
         while (root.parent is RectTransform up && IsGroup(up)) root = up;
         state.Dirty.Add(root);
     }
+
+    /// <summary>The same as <see cref="MarkDirty"/>, under the name ported screen code uses.</summary>
+    public static void MarkLayoutForRebuild(RectTransform rt) => MarkDirty(rt);
 
     public static void MarkParentDirty(RectTransform rt)
     {

@@ -99,16 +99,14 @@ public class RectTransform : Transform
     public Rect GetScreenRect()
     {
         var canvas = Canvas.RootCanvasOf(this);
-        var c = GetWorldCorners();
-        if (canvas == null) return Rect.MinMax(c[0].X, c[0].Y, c[2].X, c[2].Y);
-        var m = canvas.WorldToScreenMatrix;
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        foreach (var w in c)
-        {
-            var s = Vector2.Transform(w, m);
-            x0 = Math.Min(x0, s.X); y0 = Math.Min(y0, s.Y); x1 = Math.Max(x1, s.X); y1 = Math.Max(y1, s.Y);
-        }
-        return Rect.MinMax(x0, y0, x1, y1);
+        var m = canvas != null ? localToWorld * canvas.WorldToScreenMatrix : localToWorld;
+        var r = rect;
+        var a = Vector2.Transform(new Vector2(r.xMin, r.yMin), m);
+        var b = Vector2.Transform(new Vector2(r.xMin, r.yMax), m);
+        var c = Vector2.Transform(new Vector2(r.xMax, r.yMax), m);
+        var d = Vector2.Transform(new Vector2(r.xMax, r.yMin), m);
+        return Rect.MinMax(Math.Min(Math.Min(a.X, b.X), Math.Min(c.X, d.X)), Math.Min(Math.Min(a.Y, b.Y), Math.Min(c.Y, d.Y)),
+                           Math.Max(Math.Max(a.X, b.X), Math.Max(c.X, d.X)), Math.Max(Math.Max(a.Y, b.Y), Math.Max(c.Y, d.Y)));
     }
 
     /// <summary>Whether a screen point lies inside this rect (rotation and scale respected).</summary>

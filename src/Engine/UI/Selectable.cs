@@ -8,8 +8,13 @@ namespace Lexano.Engine;
 /// </summary>
 public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
+    public enum Transition { None, ColorTint }
+
     private bool _interactable = true;
     private Vector2? _restScale;
+
+    /// <summary>None keeps the widget's look whatever its state (a progress bar that only shows a value).</summary>
+    public Transition transition { get; set; } = Transition.ColorTint;
 
     public bool interactable { get => _interactable; set { _interactable = value; ApplyLook(); } }
     /// <summary>The graphic tinted by transitions; the object's own graphic when not set.</summary>
@@ -46,6 +51,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     {
         if (!IsInteractable()) return;
         isPressed = true;
+        isPointerInside = true;
         ApplyLook();
     }
 
@@ -55,8 +61,8 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         ApplyLook();
     }
 
-    public virtual void OnPointerEnter(PointerEventData eventData) => isPointerInside = true;
-    public virtual void OnPointerExit(PointerEventData eventData) => isPointerInside = false;
+    public virtual void OnPointerEnter(PointerEventData eventData) { isPointerInside = true; ApplyLook(); }
+    public virtual void OnPointerExit(PointerEventData eventData) { isPointerInside = false; ApplyLook(); }
 
     protected internal override void LateUpdate()
     {
@@ -68,11 +74,18 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     {
         if (gameObject == null) return;
         var interact = IsInteractable();
-        var tint = !interact ? disabledColor : isPressed ? pressedColor : normalColor;
-        if (targetGraphic != null) targetGraphic.tintColor = tint;
-        if (pressedScale != 1f)
+        // Sliding off a held button lets it look released; sliding back presses it again.
+        var pressedLook = isPressed && isPointerInside && interact;
+        if (transition == Transition.None)
         {
-            if (isPressed && interact)
+            if (targetGraphic != null) targetGraphic.tintColor = Color.White;
+            pressedLook = false;
+        }
+        else if (targetGraphic != null)
+            targetGraphic.tintColor = !interact ? disabledColor : pressedLook ? pressedColor : normalColor;
+        if (pressedScale != 1f || _restScale != null)
+        {
+            if (pressedLook)
             {
                 _restScale ??= transform.localScale;
                 transform.localScale = _restScale.Value * pressedScale;

@@ -11,14 +11,18 @@ public struct GlyphQuad
     public Vector2 position;
     public float advance;
     public float size;
-    /// <summary>Extra turn in degrees, counter-clockwise (curved text sets it).</summary>
+    /// <summary>Height of the glyph's line box (the font's line height at its size).</summary>
+    public float height;
+    /// <summary>Extra turn in degrees, counter-clockwise about the glyph's bottom centre (curved text sets it).</summary>
     public float rotation;
     public Color color;
     public bool bold;
     public int line;
     /// <summary>Coloured by a rich-text tag rather than by the text's colour.</summary>
     public bool ownColor;
-    public Vector2 center => position + new Vector2(advance / 2, -size / 2);
+    public Vector2 center => position + new Vector2(advance / 2, -height / 2);
+    /// <summary>The middle of the glyph's bottom edge: the point curved text bends about.</summary>
+    public Vector2 bottomCenter => position + new Vector2(advance / 2, -height);
 }
 
 /// <summary>
@@ -30,8 +34,11 @@ public class Text : Graphic, ILayoutElement
     public enum HorizontalWrapMode { Wrap, Overflow }
     public enum VerticalWrapMode { Truncate, Overflow }
 
-    /// <summary>The font texts use when none is set; the host sets it to its loaded font.</summary>
-    public static IFont DefaultFont { get; set; } = MonoFont.Instance;
+    /// <summary>
+    /// A font for every text without its own, overriding the renderer's default font
+    /// (which texts otherwise follow, through their runtime's render pipeline).
+    /// </summary>
+    public static IFont? DefaultFont { get; set; }
 
     private string _text = "";
     private IFont? _font;
@@ -53,7 +60,11 @@ public class Text : Graphic, ILayoutElement
     private readonly StringBuilder _runBuilder = new();
 
     public string text { get => _text; set { value ??= ""; if (_text == value) return; _text = value; Changed(); } }
-    public IFont font { get => _font ?? DefaultFont; set { _font = value; Changed(); } }
+    public IFont font { get => _font ?? DefaultFont ?? Pipeline.DefaultFont; set { _font = value; Changed(); } }
+
+    private RenderPipeline? _pipeline;
+    private RenderPipeline Pipeline => _pipeline ??= RenderPipeline.For(gameObject.Runtime);
+    private int _fontGeneration = -1;
     public int fontSize { get => _fontSize; set { if (_fontSize == value) return; _fontSize = value; Changed(); } }
     public TextAnchor alignment { get => _alignment; set { _alignment = value; _layoutDirty = true; } }
     public HorizontalWrapMode horizontalOverflow { get => _hWrap; set { _hWrap = value; Changed(); } }
@@ -90,8 +101,12 @@ public class Text : Graphic, ILayoutElement
 
     public static string ToUpper(string s, CultureInfo culture) => s.ToUpper(culture);
 
+    /// <summary>Goes up whenever the text or a setting that changes its layout changes (effects watch it to rebuild).</summary>
+    public int changeCount { get; private set; }
+
     private void Changed()
     {
+        changeCount++;
         _layoutDirty = true;
         MarkLayoutDirty();
     }
@@ -143,7 +158,8 @@ public class Text : Graphic, ILayoutElement
     private void EnsureLayout()
     {
         var r = rectTransform.rect;
-        if (!_layoutDirty && _layoutFor == r.size) return;
+        if (!_layoutDirty && _layoutFor == r.size && _fontGeneration == Pipeline.FontGeneration) return;
+        _fontGeneration = Pipeline.FontGeneration;
         _layoutFor = r.size;
         _layoutDirty = false;
         var wrap = _hWrap == HorizontalWrapMode.Wrap;
@@ -243,7 +259,7 @@ public class Text : Graphic, ILayoutElement
                     else { _splitWord = true; EndLine(glyphs.Count, false); }
                 }
                 if (cp == ' ') lastSpace = glyphs.Count;
-                glyphs.Add(new GlyphQuad { codepoint = cp, position = new Vector2(x, 0), advance = adv, size = run.size, color = col, ownColor = run.color != null, bold = run.bold, line = line });
+                glyphs.Add(new GlyphQuad { codepoint = cp, position = new Vector2(x, 0), advance = adv, size = run.size, height = f.LineHeight(run.size), color = col, ownColor = run.color != null, bold = run.bold, line = line });
                 x += adv;
                 lineMax = Math.Max(lineMax, f.LineHeight(run.size));
             }
@@ -316,7 +332,19 @@ public class Text : Graphic, ILayoutElement
             foreach (var g in _glyphs) _modified.Add(g.ownColor ? g : g with { color = color });
             glyphModifier(_modified);
             glyphs = _modified;
-            foreach (var g in glyphs) DrawGlyphs(d, f, char.ConvertFromUtf32(g.codepoint), g, g.color, m, scale, rotation - g.rotation, tint);
+            foreach (var g in glyphs)
+            {
+                // Turn about the bottom centre: find where the top-left corner lands.
+                var turned = g;
+                if (g.rotation != 0)
+                {
+                    var a = g.rotation * MathF.PI / 180f;
+                    var offset = new Vector2(-g.advance / 2, g.height);
+                    var rotated = new Vector2(offset.X * MathF.Cos(a) - offset.Y * MathF.Sin(a), offset.X * MathF.Sin(a) + offset.Y * MathF.Cos(a));
+                    turned.position = g.bottomCenter + rotated;
+                }
+                DrawGlyphs(d, f, char.ConvertFromUtf32(g.codepoint), turned, g.color, m, scale, rotation - g.rotation, tint);
+            }
         }
         else
         {
@@ -378,7 +406,7 @@ public class Text : Graphic, ILayoutElement
         {
             var idx = Math.Clamp(caretIndex, 0, _glyphs.Count);
             var g = idx < _glyphs.Count ? _glyphs[idx] : _glyphs[^1];
-            h = g.size * MonoFont.LineRatio;
+            h = g.height;
             top = idx < _glyphs.Count ? g.position : g.position + new Vector2(g.advance, 0);
         }
         var a = Vector2.Transform(top, m);

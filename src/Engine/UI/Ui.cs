@@ -5,6 +5,9 @@ namespace Lexano.Engine;
 /// <summary>Short-hands for building UI in code: scenes create their screens with these.</summary>
 public static class Ui
 {
+    /// <summary>The object layer UI elements are on (tests of "is the pointer over the UI" look for it).</summary>
+    public const int Layer = 5;
+
     /// <summary>A root canvas covering the screen.</summary>
     public static Canvas CreateCanvas(string name, int sortingOrder = 0, Transform? parent = null)
     {
@@ -18,6 +21,7 @@ public static class Ui
     public static RectTransform CreateRect(string name, Transform parent, Vector2? size = null, Vector2? anchoredPosition = null)
     {
         var rt = (RectTransform)GameObject.Create<RectTransform>(name, parent).transform;
+        rt.gameObject.layer = Layer;
         if (size is { } s) rt.sizeDelta = s;
         if (anchoredPosition is { } p) rt.anchoredPosition = p;
         return rt;

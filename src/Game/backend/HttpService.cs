@@ -172,7 +172,13 @@ public sealed class HttpService : Service<HttpService>
         };
     }
 
-    private static string ToJson(object data) => JsonSerializer.Serialize(data, data.GetType(), JsonSettings.Options);
+    // Bodies go out as UTF-8 with letters as they are (no \u escapes), so the signature's ASCII fold sees them.
+    private static readonly JsonSerializerOptions BodyOptions = new(JsonSettings.Options)
+    {
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    private static string ToJson(object data) => JsonSerializer.Serialize(data, data.GetType(), BodyOptions);
 
     // The failure line carries the envelope's flag and message and the transport's outcome, never the reply's
     // data: a failed sign-in reply may still hold tokens.

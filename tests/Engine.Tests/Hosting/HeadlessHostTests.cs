@@ -52,6 +52,43 @@ public class HeadlessHostTests
         Assert.Equal(new[] { "COVER", "RAISED" }, host.Renderer.Texts);
         host.Tap(new Vector2(562, 1218));
         Assert.Equal(new[] { "raised" }, clicks);
+
+        // Under a mask, the separate layer is still clipped to it, drawing and presses alike.
+        var window = Ui.CreateRect("Window", root.transform, new Vector2(200, 200));
+        window.gameObject.AddComponent<RectMask2D>();
+        window.anchoredPosition = new Vector2(0, 600);
+        var inner = Ui.CreateRect("Inner", window, new Vector2(800, 100));
+        inner.gameObject.AddComponent<Canvas>().overrideSorting = true;
+        Ui.CreateButton("Wide", inner, "WIDE", new Vector2(800, 100)).onClick.AddListener(() => clicks.Add("wide"));
+        host.Step();
+        Assert.Equal(new Rect(462.5f, 518, 200, 200), host.Renderer.OfKind(DrawKind.Rect).Single(c => c.Rect.width == 800).Clip);
+        host.Tap(new Vector2(900, 618)); // on the button, outside the mask
+        host.Tap(new Vector2(562, 618));
+        Assert.Equal(new[] { "raised", "wide" }, clicks);
+    }
+
+    private sealed class WideFont : IFont
+    {
+        public string Name => "Wide";
+        public float Advance(int codepoint, float size) => size;
+        public float LineHeight(float size) => size * 2;
+        public bool HasGlyph(int codepoint) => true;
+    }
+
+    [Fact]
+    public void Texts_measure_with_the_renderers_font_and_follow_when_it_changes()
+    {
+        using var host = new HeadlessHost();
+        var canvas = Ui.CreateCanvas("Canvas");
+        var label = Ui.CreateText("Label", canvas.transform, "ABCD", fontSize: 50);
+        var fit = label.gameObject.AddComponent<ContentSizeFitter>();
+        fit.horizontalFit = fit.verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        host.Step();
+        Assert.True(Vector2.Distance(new Vector2(120, 60), label.rectTransform.rect.size) < 0.01); // 4 x 0.6 x 50 by 1.2 x 50
+        host.Renderer.DefaultFont = new WideFont();
+        host.Step(2);
+        Assert.True(Vector2.Distance(new Vector2(200, 100), label.rectTransform.rect.size) < 0.01);
+        Assert.Equal(200, host.Renderer.FindText("ABCD")!.Rect.width, 0.01);
     }
 
     private sealed class FrameCounter : Component
@@ -84,8 +121,16 @@ public class HeadlessHostTests
     public void Finds_and_clicks_what_the_player_sees()
     {
         using var host = new HeadlessHost();
-        var canvas = Ui.CreateCanvas("Menu");
         var clicks = new List<string>();
+        host.Scenes.Register("Menu", _ => BuildMenu(clicks));
+        var scene = host.LoadScene("Menu");
+        Assert.Same(scene, host.Scenes.ActiveScene);
+        CheckMenu(host, clicks);
+    }
+
+    private static void BuildMenu(List<string> clicks)
+    {
+        var canvas = Ui.CreateCanvas("Menu");
         var play = Ui.CreateButton("PlayButton", canvas.transform, "<b>PLAY</b>");
         play.onClick.AddListener(() => clicks.Add("play"));
         var shop = Ui.CreateButton("ShopButton", canvas.transform, "SHOP");
@@ -94,8 +139,11 @@ public class HeadlessHostTests
         var hiddenPanel = Ui.CreateRect("Hidden", canvas.transform);
         Ui.CreateButton("Secret", hiddenPanel, "SECRET");
         hiddenPanel.gameObject.SetActive(false);
-        host.Step();
+    }
 
+    private static void CheckMenu(HeadlessHost host, List<string> clicks)
+    {
+        var shop = host.FindButton("SHOP")!;
         Assert.NotNull(host.Renderer.FindText("PLAY"));
         Assert.NotNull(host.FindText("PLAY"));
         Assert.Same(shop, host.Find<Button>("ShopButton"));

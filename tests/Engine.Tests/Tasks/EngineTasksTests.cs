@@ -42,15 +42,18 @@ public class EngineTasksTests
     public void Work_finished_on_another_thread_resumes_on_the_stepping_thread()
     {
         var rt = new TestRuntime();
-        var gate = new ManualResetEventSlim();
+        // The worker is joined before stepping, so the continuation is already queued: no race with the pool.
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         async Task<int> Run()
         {
-            await Task.Run(() => gate.Wait());
+            await done.Task;
             return Environment.CurrentManagedThreadId;
         }
         var task = Run();
-        gate.Set();
-        rt.StepUntil(() => task.IsCompleted, maxFrames: 600);
+        var worker = new Thread(() => done.SetResult());
+        worker.Start();
+        worker.Join();
+        rt.StepUntil(() => task.IsCompleted, maxFrames: 5);
         Assert.Equal(Environment.CurrentManagedThreadId, Finished.Value(task));
     }
 

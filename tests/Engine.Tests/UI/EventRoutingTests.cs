@@ -151,6 +151,19 @@ public class EventRoutingTests
     }
 
     [Fact]
+    public void Raycast_all_lists_every_target_front_to_back()
+    {
+        var s = BuildStack();
+        using var _ = s.Host;
+        var centre = new Vector2(562, 1218);
+        Assert.Equal(new[] { "Front", "Back" }, s.Host.Events.RaycastAll(centre).Select(g => g.name));
+        Assert.All(s.Host.Events.RaycastAll(centre), g => Assert.Equal(Ui.Layer, g.layer));
+        s.Front.transform.parent!.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
+        Assert.Equal(new[] { "Back" }, s.Host.Events.RaycastAll(centre).Select(g => g.name));
+        Assert.Empty(s.Host.Events.RaycastAll(new Vector2(10, 10)));
+    }
+
+    [Fact]
     public void Higher_sorting_canvas_takes_the_press_whatever_the_creation_order()
     {
         using var host = new HeadlessHost();
@@ -172,6 +185,10 @@ public class EventRoutingTests
         var s = BuildStack();
         s.Host.Press(new Vector2(562, 1218));
         Assert.True(s.Front.isPressed);
+        s.Host.MoveTo(new Vector2(100, 100));
+        Assert.Equal(Color.White, s.Front.targetGraphic!.tintColor); // slid off: looks released
+        s.Host.MoveTo(new Vector2(562, 1218));
+        Assert.Equal(s.Front.pressedColor, s.Front.targetGraphic!.tintColor);
         s.Host.MoveTo(new Vector2(100, 100));
         s.Host.Release();
         Assert.Empty(s.Clicks);

@@ -111,6 +111,12 @@ public class GraphicTests
         host.Release();
         Assert.Equal(1f, host.Renderer.OfKind(DrawKind.Rect).Single().Color.r, 3);
         Assert.Equal(new Vector2(1, 1), button.transform.localScale);
+        button.interactable = false;
+        host.Step();
+        Assert.Equal(button.disabledColor.r, host.Renderer.OfKind(DrawKind.Rect).Single().Color.r, 3);
+        button.transition = Selectable.Transition.None; // a display-only widget keeps its colour
+        host.Step();
+        Assert.Equal(1f, host.Renderer.OfKind(DrawKind.Rect).Single().Color.r, 3);
         group.alpha = 0;
         host.Step();
         Assert.Empty(host.Renderer.Calls);
@@ -236,13 +242,14 @@ public class TextTests
         var quads = text.GetGlyphQuads();
         Assert.Equal(new[] { 'A', 'R', 'C' }, quads.Select(q => (char)q.codepoint));
         Assert.Equal(30, quads[1].position.X - quads[0].position.X, 0.01);
+        var version = text.changeCount;
         text.glyphModifier = glyphs =>
         {
             for (var i = 0; i < glyphs.Count; i++)
             {
                 var g = glyphs[i];
                 g.position.Y += i * 10;
-                g.rotation = i * 5;
+                if (i == 1) g.rotation = 90;
                 glyphs[i] = g;
             }
         };
@@ -250,6 +257,15 @@ public class TextTests
         var calls = host.Renderer.OfKind(DrawKind.Text).ToList();
         Assert.Equal(new[] { "A", "R", "C" }, calls.Select(c => c.Text));
         Assert.Equal(-20, calls[2].Rect.y - calls[0].Rect.y, 0.01); // y up in layout is y down on screen
+        // Glyph 1 turns a quarter counter-clockwise about its bottom centre: its top-left swings left by
+        // its height (60) from that centre, and down by half its advance (15).
+        var bottomCentreX = calls[0].Rect.x + 30 + 15;
+        var bottomY = calls[0].Rect.y - 10 + 60;
+        Assert.Equal(bottomCentreX - 60, calls[1].Rect.x, 0.01);
+        Assert.Equal(bottomY + 15, calls[1].Rect.y, 0.01);
+        Assert.Equal(version, text.changeCount); // bending isn't a change of the text
+        text.text = "ARCS";
+        Assert.True(text.changeCount > version);
     }
 
     [Fact]

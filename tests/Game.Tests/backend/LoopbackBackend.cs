@@ -3,13 +3,6 @@ using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
-using WireMock;
-using WireMock.RequestBuilders;
-using WireMock.ResponseBuilders;
-using WireMock.Server;
-using WireMock.Settings;
-using WireMock.Types;
-using WireMock.Util;
 
 namespace Lexano.Game.Tests.Backend;
 
@@ -33,7 +26,8 @@ public sealed record Reply(int Status, string? Body)
 
 /// <summary>
 /// A stand-in for the three backends on 127.0.0.1. It checks signed-key headers with the test keys the
-/// way the real servers do (its own reading of the scheme) and answers 401 to a bad signature.
+/// way the real servers do (its own reading of the scheme) and answers 401 to a bad signature. It can
+/// also hold a reply back or drop the connection without answering.
 /// </summary>
 public sealed class LoopbackBackend : IDisposable
 {
@@ -48,17 +42,24 @@ public sealed class LoopbackBackend : IDisposable
         IpLocationApiKey = "IpLookupKeyForTests1",
     };
 
-    private readonly WireMockServer _server;
+    public const string TavrinoPrefix = "/tavrino";
+
+    private sealed record Route(Func<SeenRequest, Reply>? Handler, Signing Signing, TimeSpan? Delay);
+
+    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly List<SeenRequest> _seen = new();
+    private readonly Dictionary<string, Route> _routes = new();
     private readonly object _gate = new();
+    private readonly CancellationTokenSource _stop = new();
 
     public LoopbackBackend()
     {
-        _server = WireMockServer.Start(new WireMockServerSettings { Urls = new[] { $"http://127.0.0.1:{FreePort()}" } });
-        Url = _server.Urls[0].TrimEnd('/');
+        _listener.Start();
+        Url = $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}";
+        _ = Task.Run(AcceptLoop);
     }
 
-    public string Url { get; }
+    public string Url { get; } = "";
 
     public IReadOnlyList<SeenRequest> Seen { get { lock (_gate) return _seen.ToList(); } }
 
@@ -67,28 +68,29 @@ public sealed class LoopbackBackend : IDisposable
     /// <summary>Answers requests to <paramref name="path"/> (any method). Signed-key targets are checked first.</summary>
     public void On(string path, Func<SeenRequest, Reply> handler, Signing signing = Signing.None, TimeSpan? delay = null)
     {
-        var response = Response.Create().WithCallback(message =>
-        {
-            var seen = Capture(message);
-            lock (_gate) _seen.Add(seen);
-            var reply = Verify(seen, signing) ? handler(seen) : Reply.Envelope(false, "BAD_SIGNATURE", status: 401);
-            return ToMessage(reply);
-        });
-        if (delay != null) response = response.WithDelay(delay.Value);
-        _server.Given(Request.Create().WithPath(path)).RespondWith(response);
+        lock (_gate) _routes[path] = new Route(handler, signing, delay);
     }
 
     /// <summary>Accepts requests to <paramref name="path"/> and drops the connection without an answer.</summary>
-    public void DropAt(string path) =>
-        _server.Given(Request.Create().WithPath(path)).RespondWith(Response.Create().WithFault(FaultType.EMPTY_RESPONSE));
+    public void DropAt(string path)
+    {
+        lock (_gate) _routes[path] = new Route(null, Signing.None, null);
+    }
 
     public void Reset()
     {
-        _server.Reset();
-        lock (_gate) _seen.Clear();
+        lock (_gate)
+        {
+            _routes.Clear();
+            _seen.Clear();
+        }
     }
 
-    public void Dispose() => _server.Stop();
+    public void Dispose()
+    {
+        _stop.Cancel();
+        _listener.Stop();
+    }
 
     /// <summary>A loopback address where nothing listens: connecting is refused at once.</summary>
     public static string ClosedUrl() => $"http://127.0.0.1:{FreePort()}";
@@ -102,32 +104,91 @@ public sealed class LoopbackBackend : IDisposable
         return port;
     }
 
-    private static SeenRequest Capture(IRequestMessage message)
+    private async Task AcceptLoop()
     {
-        var headers = new Dictionary<string, string>();
-        if (message.Headers != null)
-            foreach (var (name, values) in message.Headers)
-                headers[name.ToLowerInvariant()] = string.Join(",", values);
-        var body = message.BodyAsBytes ?? message.BodyData?.BodyAsBytes ?? Encoding.UTF8.GetBytes(message.Body ?? "");
-        var query = message.RawQuery ?? "";
-        if (query.Length > 0 && query[0] != '?') query = "?" + query;
-        return new SeenRequest(message.Method, message.AbsolutePath + query, headers, body);
+        while (!_stop.IsCancellationRequested)
+        {
+            Socket socket;
+            try { socket = await _listener.AcceptSocketAsync(_stop.Token); }
+            catch (Exception) { return; }
+            _ = Task.Run(() => Serve(socket));
+        }
     }
 
-    private static ResponseMessage ToMessage(Reply reply)
+    // One request per connection, answered with "Connection: close": enough HTTP/1.1 for these tests.
+    private async Task Serve(Socket socket)
     {
-        var message = new ResponseMessage
+        using var stream = new NetworkStream(socket, ownsSocket: true);
+        try
         {
-            StatusCode = reply.Status,
-            BodyData = reply.Body == null ? null : new BodyData
+            var seen = await ReadRequest(stream);
+            if (seen == null) return;
+            Route? route;
+            lock (_gate)
             {
-                BodyAsString = reply.Body,
-                DetectedBodyType = BodyType.String,
-                Encoding = Encoding.UTF8,
-            },
-        };
-        message.AddHeader("Content-Type", "application/json");
-        return message;
+                _seen.Add(seen);
+                _routes.TryGetValue(seen.PathAndQuery.Split('?')[0], out route);
+            }
+            if (route == null)
+            {
+                await Write(stream, new Reply(404, "{\"success\":false,\"message\":\"NO_ROUTE\"}"));
+                return;
+            }
+            if (route.Handler == null)
+            {
+                // Reset the connection without a byte of answer.
+                socket.LingerState = new LingerOption(true, 0);
+                socket.Close();
+                return;
+            }
+            if (route.Delay != null) await Task.Delay(route.Delay.Value, _stop.Token);
+            var reply = Verify(seen, route.Signing) ? route.Handler(seen) : Reply.Envelope(false, "BAD_SIGNATURE", status: 401);
+            await Write(stream, reply);
+        }
+        catch (Exception)
+        {
+            // The client went away (a time-out, an abort) or the server stopped.
+        }
+    }
+
+    private static async Task<SeenRequest?> ReadRequest(NetworkStream stream)
+    {
+        var buffer = new List<byte>();
+        var one = new byte[1];
+        while (true)
+        {
+            if (await stream.ReadAsync(one) == 0) return null;
+            buffer.Add(one[0]);
+            var n = buffer.Count;
+            if (n >= 4 && buffer[n - 4] == '\r' && buffer[n - 3] == '\n' && buffer[n - 2] == '\r' && buffer[n - 1] == '\n') break;
+        }
+        var head = Encoding.ASCII.GetString(buffer.ToArray()).Split("\r\n", StringSplitOptions.RemoveEmptyEntries);
+        var requestLine = head[0].Split(' ');
+        var headers = new Dictionary<string, string>();
+        foreach (var line in head.Skip(1))
+        {
+            var colon = line.IndexOf(':');
+            if (colon > 0) headers[line[..colon].Trim().ToLowerInvariant()] = line[(colon + 1)..].Trim();
+        }
+        var length = headers.TryGetValue("content-length", out var text) ? int.Parse(text) : 0;
+        var body = new byte[length];
+        var read = 0;
+        while (read < length)
+        {
+            var got = await stream.ReadAsync(body.AsMemory(read));
+            if (got == 0) return null;
+            read += got;
+        }
+        return new SeenRequest(requestLine[0], requestLine[1], headers, body);
+    }
+
+    private static async Task Write(NetworkStream stream, Reply reply)
+    {
+        var body = Encoding.UTF8.GetBytes(reply.Body ?? "");
+        var head = $"HTTP/1.1 {reply.Status} Status\r\nContent-Type: application/json\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
+        await stream.WriteAsync(body);
+        await stream.FlushAsync();
     }
 
     // The servers fold every character outside ASCII to '?' before hashing.
@@ -161,7 +222,9 @@ public sealed class LoopbackBackend : IDisposable
             case Signing.Tavrino:
             {
                 var ts = seen.Header("ts") ?? "";
-                var expected = Hmac(TestKeys.TavrinoPrivateKey, TavrinoSignedText(seen.BodyText, ts, seen.PathAndQuery));
+                // The analytics platform's base address carries its own "/tavrino" prefix; the client signs what follows it.
+                var path = seen.PathAndQuery.StartsWith(TavrinoPrefix + "/", StringComparison.Ordinal) ? seen.PathAndQuery[TavrinoPrefix.Length..] : seen.PathAndQuery;
+                var expected = Hmac(TestKeys.TavrinoPrivateKey, TavrinoSignedText(seen.BodyText, ts, path));
                 return seen.Header("authorization") == TestKeys.TavrinoApiKey && seen.Header("rs") == expected;
             }
             case Signing.Bearer:

@@ -1,6 +1,9 @@
 using System.IO.Compression;
 using System.Text;
 using Lexano.Engine;
+using WireMock.RequestBuilders;
+using WireMock.ResponseBuilders;
+using WireMock.Server;
 using Xunit;
 
 namespace Lexano.Game.Tests.Framework;
@@ -31,14 +34,35 @@ public sealed class JsonLoaderTests : IDisposable
     }
 
     [Fact]
+    public void A_pack_at_an_address_is_downloaded_and_a_failed_download_is_logged_and_gives_nothing()
+    {
+        const string json = """{"day_index":1}""";
+        using var server = WireMockServer.Start();
+        server.Given(Request.Create().WithPath("/packs/dp.json.gz").UsingGet())
+            .RespondWith(Response.Create().WithStatusCode(200).WithBody(File.ReadAllBytes(WriteGzip("dp.json.gz", json))));
+        server.Given(Request.Create().WithPath("/packs/missing.json.gz").UsingGet())
+            .RespondWith(Response.Create().WithStatusCode(404));
+
+        Assert.Equal(json, JsonLoader.LoadJson(server.Url + "/packs/dp.json.gz"));
+        var errors = CaptureErrors(() => Assert.Null(JsonLoader.LoadJson(server.Url + "/packs/missing.json.gz")));
+        Assert.StartsWith("Error while downloading: ", Assert.Single(errors));
+    }
+
+    [Fact]
     public void A_missing_file_is_logged_and_gives_nothing()
+    {
+        var errors = CaptureErrors(() => Assert.Null(JsonLoader.LoadJson(Path.Combine(_folder.Path, "absent.json.gz"))));
+        Assert.StartsWith("Error while downloading: ", Assert.Single(errors));
+    }
+
+    private static List<string> CaptureErrors(Action action)
     {
         var errors = new List<string>();
         void OnLog(string m, string s, LogType t) { if (t == LogType.Error) errors.Add(m); }
         Log.MessageReceived += OnLog;
-        try { Assert.Null(JsonLoader.LoadJson(Path.Combine(_folder.Path, "absent.json.gz"))); }
+        try { action(); }
         finally { Log.MessageReceived -= OnLog; }
-        Assert.StartsWith("Error while downloading: ", Assert.Single(errors));
+        return errors;
     }
 
     [Fact]

@@ -12,8 +12,11 @@ public static class SaveHandler
 
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
-    /// <summary>Raised by <see cref="DeleteAll"/>; every shared record drops itself so the next use reloads.</summary>
+    /// <summary>Raised by <see cref="DeleteAll"/>, after every shared record has dropped itself so the next use reloads.</summary>
     public static event Action? AllSavesDeleted;
+
+    // The record types' resets, kept apart so that dropping records from memory alone tells no one files went.
+    internal static event Action? RecordsDropped;
 
     /// <summary>Test seam: runs after the new text is on disk and before it replaces the old file.</summary>
     internal static Action<string>? BeforeReplace;
@@ -108,6 +111,7 @@ public static class SaveHandler
         foreach (var file in Directory.GetFiles(folder)) File.Delete(file);
         foreach (var dir in Directory.GetDirectories(folder)) Directory.Delete(dir, recursive: true);
         Log.Info("Deleted All Save Files !");
+        RecordsDropped?.Invoke();
         AllSavesDeleted?.Invoke();
     }
 
@@ -115,7 +119,7 @@ public static class SaveHandler
     /// Drops every shared record from memory without touching files, so the next use reads from disk.
     /// For a host or test that has just pointed the data folder elsewhere.
     /// </summary>
-    public static void ForgetLoadedRecords() => AllSavesDeleted?.Invoke();
+    public static void ForgetLoadedRecords() => RecordsDropped?.Invoke();
 
     private static void TryDelete(string path)
     {

@@ -17,7 +17,7 @@ public abstract class Saveable<T> where T : Saveable<T>, new()
     static Saveable()
     {
         // One reset per record type: after DeleteAll the next use of Data reloads.
-        SaveHandler.AllSavesDeleted += () => _data = null;
+        SaveHandler.RecordsDropped += () => _data = null;
     }
 
     /// <summary>The shared record; setting it replaces the record in memory without writing anything.</summary>

@@ -15,7 +15,7 @@ public abstract class SaveableWithKey<T> where T : SaveableWithKey<T>, new()
 
     static SaveableWithKey()
     {
-        SaveHandler.AllSavesDeleted += () => _allDatasWithKeys.Clear();
+        SaveHandler.RecordsDropped += () => _allDatasWithKeys.Clear();
     }
 
     public static string SaveName(string key) => typeof(T).Name + "-" + key.ToLowerInvariant();

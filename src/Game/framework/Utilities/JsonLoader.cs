@@ -13,14 +13,10 @@ public static class JsonLoader
     /// </summary>
     public static string? LoadJson(string fileName)
     {
-        byte[] bytes;
-        try
+        var bytes = Fetch(fileName, out var error);
+        if (bytes == null)
         {
-            bytes = Fetch(fileName);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or HttpRequestException or TaskCanceledException)
-        {
-            Log.Error("Error while downloading: " + e.Message);
+            Log.Error("Error while downloading: " + error);
             return null;
         }
         return Decompress(bytes);
@@ -36,15 +32,26 @@ public static class JsonLoader
         return reader.ReadToEnd();
     }
 
-    private static byte[] Fetch(string fileName)
+    private static byte[]? Fetch(string fileName, out string error)
     {
+        error = string.Empty;
         if (Uri.TryCreate(fileName, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
         {
-            // Off the main thread's context, so waiting here cannot hold up the request's own continuations.
-            using var client = new HttpClient();
-            return Task.Run(() => client.GetByteArrayAsync(uri)).GetAwaiter().GetResult();
+            // The request finishes off the main thread's context, so blocking here cannot hold up its own continuations.
+            var response = Task.Run(() => WebRequest.Get(fileName).SendAsync()).GetAwaiter().GetResult();
+            if (response.IsSuccess) return response.Bytes;
+            error = response.Error;
+            return null;
         }
-        var path = Uri.TryCreate(fileName, UriKind.Absolute, out var fileUri) && fileUri.IsFile ? fileUri.LocalPath : fileName;
-        return File.ReadAllBytes(path);
+        var path = uri != null && uri.IsFile ? uri.LocalPath : fileName;
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            return null;
+        }
     }
 }

@@ -1,0 +1,110 @@
+using Xunit;
+
+namespace Lexano.Smoke.Tests;
+
+/// <summary>
+/// The widget gallery drawn by the real window: pixels at the places its fixed layout puts each widget.
+/// The window is 540x1170, so a layout unit is 1170/2436 pixels and the world camera shows 20 units down.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class WidgetGalleryTests : IClassFixture<WidgetGalleryTests.GalleryShot>
+{
+    private const float Unit = 1170f / 2436f;
+    private const float WorldPixels = 1170f / 20f;
+
+    /// <summary>Runs the gallery once for every check in this class.</summary>
+    public sealed class GalleryShot : IDisposable
+    {
+        private readonly TempDir _dir = new();
+        private readonly Lazy<(GameProcess.Result result, Screenshot? image)> _run;
+
+        public GalleryShot() => _run = new Lazy<(GameProcess.Result, Screenshot?)>(() =>
+        {
+            Assert.True(GameProcess.HasXvfbRun, "CI must have xvfb-run: .ci/run installs it.");
+            var path = _dir.File("gallery.png");
+            // Exit code 4 means a sample character has no glyph in the font.
+            var result = GameProcess.Run(new[] { "--widget-gallery", "--screenshot", path, "--frames", "5" }, _dir.Path, underXvfb: true);
+            return (result, File.Exists(path) ? Screenshot.Load(path) : null);
+        });
+
+        public Screenshot Image
+        {
+            get
+            {
+                var (result, image) = _run.Value;
+                Assert.True(result.ExitCode == 0 && image != null, $"Gallery run failed: exit {result.ExitCode}\n{result.Stdout}\n{result.Stderr}");
+                return image!;
+            }
+        }
+
+        public void Dispose() => _dir.Dispose();
+    }
+
+    private readonly GalleryShot _shot;
+    public WidgetGalleryTests(GalleryShot shot) => _shot = shot;
+
+    private static int X(float unitsFromCentre) => (int)MathF.Round(270 + unitsFromCentre * Unit);
+    private static int Y(float unitsFromTop) => (int)MathF.Round(unitsFromTop * Unit);
+    private static (int, int) Cell(int i) => ((int)(270 + (i % 5 - 2) * 2f * WorldPixels), (int)(585 + (6.5f + i / 5 * 2f) * WorldPixels));
+
+    public static TheoryData<string, int, int, string> Probes()
+    {
+        var data = new TheoryData<string, int, int, string>
+        {
+            // Panel 1040x300 centred 220 from the top; buttons 300x150 at -340, 0, 340, probed left of their labels.
+            { "panel above the buttons", X(0), Y(100), "#3B3550" },
+            { "Play button", X(-340 - 115), Y(220), "#4CD964" },
+            { "Shop button", X(-115), Y(220), "#3FA9F5" },
+            { "Quit button", X(340 - 115), Y(220), "#FF5E5E" },
+            // Progress bar 1000 wide centred 470 from the top, filled to 60%.
+            { "progress fill at 10%", X(-400), Y(470), "#FFC83D" },
+            { "progress fill at 55%", X(50), Y(470), "#FFC83D" },
+            { "progress track at 65%", X(150), Y(470), "#3B3550" },
+            { "progress track at 95%", X(450), Y(470), "#3B3550" },
+            // Scroll list 1000x500 centred 830 from the top: rows of 110 with 10 between, alternating colours.
+            { "row 1", X(-420), Y(580 + 55), "#FF9F43" },
+            { "row 2", X(-420), Y(580 + 175), "#3FA9F5" },
+            { "row 3", X(-420), Y(580 + 295), "#FF9F43" },
+            { "row 4", X(-420), Y(580 + 415), "#3FA9F5" },
+            // Row 5 runs past the list's bottom edge (1080): the mask must cut it off.
+            { "below the masked list", X(-420), Y(1100), "#FFF4E6" },
+            { "world background between texts and grid", X(0), 880, "#FFF4E6" },
+        };
+        string[] cells = { "#E53935", "#FB8C00", "#FDD835", "#43A047", "#1E88E5", "#8E24AA", "#00ACC1", "#6D4C41", "#212121", "#D81B60" };
+        for (var i = 0; i < cells.Length; i++)
+        {
+            var (x, y) = Cell(i);
+            data.Add($"world grid cell {i}", x, y, cells[i]);
+        }
+        return data;
+    }
+
+    [WindowTheory]
+    [MemberData(nameof(Probes))]
+    public void Each_widget_is_drawn_where_its_layout_puts_it(string what, int x, int y, string hex)
+    {
+        var expected = Rgb(hex);
+        var actual = _shot.Image.Pixel(x, y);
+        var close = Math.Abs(actual.r - expected.r) <= 24 && Math.Abs(actual.g - expected.g) <= 24 && Math.Abs(actual.b - expected.b) <= 24;
+        Assert.True(close, $"{what} at ({x},{y}): expected {hex}, found #{actual.r:X2}{actual.g:X2}{actual.b:X2}");
+    }
+
+    [WindowFact]
+    public void Every_language_line_shows_its_text_and_its_coloured_word()
+    {
+        var image = _shot.Image;
+        string[] languages = { "EN", "ES", "PT", "RU", "IT", "DE", "FR", "TR", "ID" };
+        for (var i = 0; i < languages.Length; i++)
+        {
+            int top = Y(1160 + i * 75 - 30), bottom = Y(1160 + i * 75 + 30);
+            var ink = image.CountNear(0, top, 540, bottom, Rgb("#4A3728"), tolerance: 40);
+            var highlight = image.CountNear(0, top, 540, bottom, Rgb("#E0368C"), tolerance: 40);
+            Assert.True(ink > 150, $"{languages[i]}: hardly any text drawn ({ink} pixels)");
+            Assert.True(highlight > 40, $"{languages[i]}: the <color> word is missing ({highlight} pixels)");
+        }
+        Assert.Equal(255, image.MinAlpha());
+    }
+
+    private static (byte r, byte g, byte b) Rgb(string hex) =>
+        (Convert.ToByte(hex.Substring(1, 2), 16), Convert.ToByte(hex.Substring(3, 2), 16), Convert.ToByte(hex.Substring(5, 2), 16));
+}
