@@ -29,6 +29,9 @@ public sealed class LoginAuthManager : Service<LoginAuthManager>
     private HttpService? _httpService;
     private NetworkService? _networkService;
     private PlayerPrefService? _prefService;
+    private LoadingService? _loadingService;
+    private LocalizationService? _localizationService;
+    private RewardService? _rewardService;
     private AuthServerActions? _authServerActions;
     private UserDataActions? _userDataActions;
     private bool _subscribed;
@@ -46,9 +49,6 @@ public sealed class LoginAuthManager : Service<LoginAuthManager>
 
     public TavrinoUserManager? TavrinoUserManager { get; private set; }
 
-    /// <summary>Unloads the menu before a relog, sign-out or deletion goes on; the loading service's job once it is there.</summary>
-    public Func<bool, Task>? MenuUnloader { get; set; }
-
     private bool IsOffline => _networkService == null || _networkService.IsOfflineMode;
     private bool CanBePlayedOffline => _configService?.CanBePlayedOffline ?? true;
     private string DeviceId => _configService?.GetDeviceUid() ?? Device.DeviceId;
@@ -62,11 +62,13 @@ public sealed class LoginAuthManager : Service<LoginAuthManager>
         _networkService = locator?.Get<NetworkService>();
         _prefService = locator?.Get<PlayerPrefService>();
         if (_httpService != null) TavrinoUserManager = new TavrinoUserManager(_httpService, _configService);
+        _rewardService = locator?.Get<RewardService>();
+        _loadingService = locator?.Get<LoadingService>();
+        _localizationService = locator?.Get<LocalizationService>();
+        // Whichever of the seven is part of this build; the loading service is used but not waited for.
         var dependencies = new List<Service>();
-        if (_configService != null) dependencies.Add(_configService);
-        if (_networkService != null) dependencies.Add(_networkService);
-        if (_prefService != null) dependencies.Add(_prefService);
-        if (_httpService != null) dependencies.Add(_httpService);
+        foreach (var service in new Service?[] { _configService, _networkService, _prefService, _httpService, _localizationService, _rewardService })
+            if (service != null) dependencies.Add(service);
         _dependencies = dependencies;
         UserConfig.SessionId = UserCredentials.NewSessionId();
         // Before any other service begins and sends its first request: saves of another backend must not reach this one.
@@ -323,8 +325,11 @@ public sealed class LoginAuthManager : Service<LoginAuthManager>
         LoginCompleted();
     }
 
-    public void LoginCompleted()
+    public void LoginCompleted() => LoginCompletedAsync().Forget();
+
+    private async Task LoginCompletedAsync()
     {
+        if (_localizationService != null) await _localizationService.LocalizeTexts();
         LoadLevels();
         LoginEvents.LoginCompleted?.Invoke();
         CheckClockBack();
@@ -367,7 +372,7 @@ public sealed class LoginAuthManager : Service<LoginAuthManager>
         StartLoginFlow();
     }
 
-    private Task UnloadMenuScene(bool isRelog) => MenuUnloader?.Invoke(isRelog) ?? Task.CompletedTask;
+    private Task UnloadMenuScene(bool isRelog) => _loadingService?.UnloadMenuScene(isRelog) ?? Task.CompletedTask;
 
     // ---- account operations ----
 

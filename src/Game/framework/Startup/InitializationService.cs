@@ -35,6 +35,7 @@ public sealed class InitializationService : Service<InitializationService>
     public override void Begin()
     {
         TimeService.StartTimer();
+        AudioAndVibrationCenter.Init();
         LoginEvents.LoginFailedNetworkNeeded += LoginNetworkError;
     }
 
@@ -47,14 +48,7 @@ public sealed class InitializationService : Service<InitializationService>
     }
 
     /// <summary>Opens the no-connection popup.</summary>
-    public void LoginNetworkError()
-    {
-        Log.Warning("Login needs the network.");
-        NetworkErrorPopup?.Invoke();
-    }
-
-    /// <summary>Opens the no-connection popup; set by the start scene.</summary>
-    public Action? NetworkErrorPopup { get; set; }
+    public void LoginNetworkError() => LoginPopups.Open(PopupIds.InternetConnectionErrorPopupId, PopupShowType.Single);
 
     /// <summary>
     /// The no-connection popup's retry: a guest sign-in and a new lobby sync. When the start-up network

@@ -26,9 +26,6 @@ public sealed class LoginAuthUIManager : Service<LoginAuthUIManager>
     private string _rawNonce = string.Empty;
     private bool _subscribed;
 
-    /// <summary>Opens the update popup; set by the start scene.</summary>
-    public Action? UpdateRequiredPopup { get; set; }
-
     public string IdentityToken => _identityToken;
 
     public override void Init()
@@ -138,11 +135,7 @@ public sealed class LoginAuthUIManager : Service<LoginAuthUIManager>
         if (slider != null && !slider.activeSelf) slider.SetActive(true);
     }
 
-    public void ShowUpdateRequiredPopup()
-    {
-        if (UpdateRequiredPopup != null) UpdateRequiredPopup();
-        else Log.Warning("An update is required, and there is no popup to say so.");
-    }
+    public void ShowUpdateRequiredPopup() => LoginPopups.Open(UpdateRequiredPopup.Id, PopupShowType.Single);
 
     /// <summary>A third provider this build does not offer.</summary>
     public void SignInGoogle() { }
