@@ -67,6 +67,7 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
         Raylib_cs.Raylib.SetWindowMinSize(270, 480);
+        FitToMonitor();
         Raylib_cs.Raylib.SetTargetFPS(_options.TargetFps);
         // Escape is the game's back button, not a way to close the window.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
@@ -82,6 +83,13 @@ public sealed class DesktopHost : IDisposable
         Pipeline.ScreenSize = Renderer.ScreenSize;
         SyncDevice();
         return true;
+    }
+
+    /// <summary>The face of every text that names none (UI and world), in use from the first layout on.</summary>
+    public void UseDefaultFont(IFont font)
+    {
+        Renderer.DefaultFont = font;
+        Pipeline.DefaultFont = font;
     }
 
     /// <summary>Runs frames until the window closes, the game quits or a frame/time limit is reached. Returns the exit code.</summary>
@@ -121,6 +129,18 @@ public sealed class DesktopHost : IDisposable
         }
         Runtime.Shutdown();
         return ScreenshotFailed ? 3 : 0;
+    }
+
+    // A phone-shaped window is taller than many laptop screens.
+    private void FitToMonitor()
+    {
+        var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        var (w, h) = _options.SizeFor(Raylib_cs.Raylib.GetMonitorHeight(monitor));
+        if (w == Raylib_cs.Raylib.GetScreenWidth() && h == Raylib_cs.Raylib.GetScreenHeight()) return;
+        Raylib_cs.Raylib.SetWindowSize(w, h);
+        var origin = Raylib_cs.Raylib.GetMonitorPosition(monitor);
+        Raylib_cs.Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (Raylib_cs.Raylib.GetMonitorWidth(monitor) - w) / 2),
+            (int)origin.Y + Math.Max(0, (Raylib_cs.Raylib.GetMonitorHeight(monitor) - h) / 2));
     }
 
     // The game reads the screen through Device; the window may be resized or moved to another monitor.

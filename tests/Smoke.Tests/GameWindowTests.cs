@@ -14,7 +14,7 @@ public class GameWindowTests
         using var dir = new TempDir();
         var shot = dir.File("smoke.png");
 
-        var result = GameProcess.Run(new[] { "--screenshot", shot, "--quit-after-seconds", "3" }, dir.Path, underXvfb: true);
+        var result = GameProcess.Run(new[] { "--screenshot", shot, "--quit-after-seconds", "3", "--width", "540", "--height", "1170" }, dir.Path, underXvfb: true);
 
         Assert.False(result.TimedOut, "The game did not quit by itself.\n" + result.Stderr);
         Assert.True(result.ExitCode == 0, $"Exit code {result.ExitCode}\n{result.Stdout}\n{result.Stderr}");
@@ -48,7 +48,7 @@ public class GameWindowTests
             xdotool mouseup 1
             wait "$game"
             """;
-        var result = GameProcess.RunScriptUnderXvfb(script, new[] { "--widget-gallery", "--quit-after-seconds", "4" }, dir.Path);
+        var result = GameProcess.RunScriptUnderXvfb(script, new[] { "--widget-gallery", "--quit-after-seconds", "4", "--width", "540", "--height", "1170" }, dir.Path);
 
         Assert.True(result.ExitCode == 0, $"Exit code {result.ExitCode}\n{result.Stdout}\n{result.Stderr}");
         Assert.Contains("Gallery: clicked Play", result.Stdout);

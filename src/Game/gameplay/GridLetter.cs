@@ -66,6 +66,9 @@ public sealed class GridLetter : Component
             r.color = c;
             return r;
         }
+        // A soft drop shadow keeps the tiles readable on any chapter's backdrop.
+        var shadow = Part("Shadow", SpriteShape.RoundedSquare, 0.92f, Constants.PuzzleTileBackgroundDefaultOrder, Look.Palette.Shadow.WithAlpha(0.22f));
+        shadow.transform.localPosition = new Vector2(0.02f, -0.05f);
         containerSprite = Part("Container", SpriteShape.RoundedSquare, 0.92f, Constants.PuzzleTileLetterContainerDefaultOrder, lightModeBgColor);
         backgroundSprite = Part("Background", SpriteShape.RoundedSquare, 0.92f, Constants.PuzzleTileBackgroundDefaultOrder, _bgColor);
         borderSprite = Part("Border", SpriteShape.Ring, 1f, Constants.PuzzleTileLetterDefaultOrder, Look.Palette.Gold);

@@ -19,16 +19,16 @@ public sealed class SwapButton : Component
         {
             spriteBackground = new GameObject("Highlight", transform).AddComponent<SpriteRenderer>();
             spriteBackground.shape = SpriteShape.Circle;
-            spriteBackground.size = new Vector2(0.5f);
+            spriteBackground.size = new Vector2(0.95f);
             spriteBackground.color = Look.Palette.GoldLight;
             spriteBackground.gameObject.SetActive(false);
             swapSprite = new GameObject("Icon", transform).AddComponent<SpriteRenderer>();
             swapSprite.shape = SpriteShape.Ring;
-            swapSprite.size = new Vector2(0.32f);
+            swapSprite.size = new Vector2(0.62f);
             swapSprite.color = Look.Palette.TextMuted;
             swapSprite.sortingOrder = 1;
             boxCollider = gameObject.AddComponent<CircleCollider2D>();
-            boxCollider.radius = 0.2f;
+            boxCollider.radius = 0.4f;
             boxCollider.PointerDown += _ => Pressed();
         }
         GameEvents.PowerUpBullsEyeStateEntered += OnBullseyeEntered;

@@ -34,14 +34,14 @@ public sealed class WheelLetter : Component
         var bg = new GameObject("Highlight", transform);
         spriteBackground = bg.AddComponent<SpriteRenderer>();
         spriteBackground.shape = SpriteShape.Circle;
-        spriteBackground.size = new Vector2(0.36f);
+        spriteBackground.size = new Vector2(0.5f);
         spriteBackground.sortingOrder = 1;
         var t = new GameObject("Text", transform);
         text = t.AddComponent<WorldText>();
-        text.fontSize = 0.26f;
+        text.fontSize = 0.4f;
         text.sortingOrder = 2;
         boxCollider = gameObject.AddComponent<CircleCollider2D>();
-        boxCollider.radius = 0.16f;
+        boxCollider.radius = 0.2f;
         boxCollider.PointerDown += _ => OnPointerDown();
         boxCollider.PointerEnter += _ => OnPointerEnter();
     }

@@ -17,7 +17,7 @@ public sealed class WheelService : Service<WheelService>
     public float centerX;
     public float centerY = -3.12f;
     public float radius = 1.9f;
-    public float wheelScaleMultiplier = 1.7f;
+    public float wheelScaleMultiplier = 1.35f;
     public Camera2D? mainCamera;
     /// <summary>Shows the number of bonus words found ("" for none).</summary>
     public WorldText? bonusWordCount;
@@ -78,7 +78,7 @@ public sealed class WheelService : Service<WheelService>
         if (_wheelTransform != null && swapButton == null)
         {
             var go = new GameObject("SwapButton", _wheelTransform);
-            go.transform.position = new Vector2(centerX, centerY);
+            go.transform.localPosition = Vector2.Zero;
             swapButton = go.AddComponent<SwapButton>();
         }
         _wordDisplaySpriteRenderer = _wordDisplay?.GetComponent<SpriteRenderer>();
@@ -302,7 +302,7 @@ public sealed class WheelService : Service<WheelService>
         {
             int n = _selectedLetters.Count;
             _wordDisplaySpriteRenderer.size = new Vector2(0.5f * n + 0.75f * Math.Min(n, 1), _wordDisplaySpriteRenderer.size.Y);
-            _wordDisplaySpriteRenderer.gameObject.SetActive(n > 0);
+            _wordDisplaySpriteRenderer.enabled = n > 0;
         }
     }
 

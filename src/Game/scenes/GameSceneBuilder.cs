@@ -14,6 +14,26 @@ public static class GameSceneBuilder
 
     public static void Register(SceneManager scenes) => scenes.Register(SceneName, Build);
 
+    /// <summary>Flag of the desktop executable that opens the game scene straight away, on the player's current level.</summary>
+    public const string DirectFlag = "--game-scene";
+
+    /// <summary>Loads the game scene over an already loaded start scene, adding a service locator when it has none.</summary>
+    public static void OpenDirect(SceneManager scenes)
+    {
+        if (ServiceLocator.Instance == null)
+        {
+            var locator = new GameObject("ServiceLocator");
+            locator.AddComponent<ServiceLocator>();
+            Component.DontDestroyOnLoad(locator);
+        }
+        // The loading screen would cover the board; the menu that normally follows it is skipped here.
+        foreach (var scene in scenes.LoadedScenes)
+            foreach (var root in scene.RootObjects)
+                if (root.name == "LoadingCanvas") root.SetActive(false);
+        GameModeData.CurrentGameMode = GameMode.Normal;
+        scenes.LoadAdditive(SceneName);
+    }
+
     public static void Build(Scene scene)
     {
         var cameraGo = new GameObject("GameCamera");
@@ -34,6 +54,7 @@ public static class GameSceneBuilder
         pill.color = new Color(0, 0, 0, 0.28f);
         pill.size = new Vector2(0.75f, 0.8f);
         pill.sortingOrder = 5;
+        pill.enabled = false;
         previewGo.AddComponent<WordDisplayLetterService>();
 
         var dictionary = new GameObject("DictionaryService").AddComponent<DictionaryService>();
@@ -60,13 +81,15 @@ public static class GameSceneBuilder
         var shadowSprite = shadow.AddComponent<SpriteRenderer>();
         shadowSprite.shape = SpriteShape.Circle;
         shadowSprite.color = Look.Palette.Shadow;
-        shadowSprite.size = new Vector2(3.9f);
+        // The disc just holds the letter circle of the widest wheel, with a margin for the letters.
+        float discRadius = wheelService.wheelScaleMultiplier * ((Constants.WheelLetterScales[3] - Constants.WheelLetterScales[7]) / 5f + 0.95f) + 0.4f;
+        shadowSprite.size = new Vector2(discRadius * 2f + 0.08f);
         shadowSprite.sortingOrder = Constants.LetterWheelDefaultOrder - 1;
         var disc = new GameObject("WheelDisc");
         var discSprite = disc.AddComponent<SpriteRenderer>();
         discSprite.shape = SpriteShape.Circle;
         discSprite.color = Look.Palette.WheelDisc;
-        discSprite.size = new Vector2(3.8f / (0.4f * wheelService.wheelScaleMultiplier));
+        discSprite.size = new Vector2(discRadius * 2f / (0.4f * wheelService.wheelScaleMultiplier));
         discSprite.sortingOrder = Constants.LetterWheelDefaultOrder;
         wheelService.disc = disc;
         wheelService.discSprite = discSprite;
@@ -87,7 +110,13 @@ public static class GameSceneBuilder
         bonusDisc.size = new Vector2(0.62f);
         bonusDisc.sortingOrder = 3;
         var bonusCount = new GameObject("BonusWordCount", bonusButton.transform).AddComponent<WorldText>();
-        bonusCount.fontSize = 0.3f;
+        bonusCount.fontSize = 0.26f;
+        bonusCount.transform.localPosition = new Vector2(0, -0.02f);
+        var bonusIcon = new GameObject("BonusIcon", bonusButton.transform).AddComponent<IconRenderer>();
+        bonusIcon.icon = LookIcon.Star;
+        bonusIcon.size = 0.36f;
+        bonusIcon.sortingOrder = 3;
+        bonusIcon.transform.localPosition = new Vector2(0, 0.42f);
         bonusCount.sortingOrder = 4;
         wheelService.bonusWordCount = bonusCount;
         dictionary.dictionaryTarget = bonusButton.transform;
@@ -115,6 +144,10 @@ public static class GameSceneBuilder
         homeDisc.sortingOrder = 9;
         var homeCollider = home.AddComponent<CircleCollider2D>();
         homeCollider.radius = 0.25f;
+        var homeIcon = new GameObject("HomeIcon", home.transform).AddComponent<IconRenderer>();
+        homeIcon.icon = LookIcon.Home;
+        homeIcon.size = 0.32f;
+        homeIcon.sortingOrder = 10;
         homeCollider.PointerDown += _ => ui.ReturnToMenu(false).Forget();
 
         new GameObject("LineRendererService").AddComponent<LineRendererService>();

@@ -66,6 +66,13 @@ public sealed class PresentationFixture : IDisposable
     public void Dispose()
     {
         Log.MessageReceived -= OnLog;
+        // Shutting down skips the services' Dispose (as on quitting), which would leave their handlers
+        // on the static hubs for the next test.
+        foreach (var service in Host.FindAll<Service>(includeInactive: true).ToList())
+        {
+            try { service.Dispose(); }
+            catch (Exception e) { Log.Exception(e, service.GetType().Name); }
+        }
         Host.Dispose();
         AudioAndVibrationCenter.Reset();
         Lexano.Platform.Haptics.Reset();

@@ -88,9 +88,13 @@ public sealed class LocalizationService : Service<LocalizationService>
         var generation = ++_loadGeneration;
         var path = TablePath(code);
         Dictionary<string, string> table;
+        // The read is handed to the next frame, as a request the loop checks once a frame would be; the
+        // tables are small enough to read in one go there.
+        await EngineTasks.NextFrame();
+        if (generation != _loadGeneration) return;
         try
         {
-            var json = await File.ReadAllTextAsync(path);
+            var json = File.ReadAllText(path);
             var data = JsonSerializer.Deserialize<LocalizationData>(json, Options);
             table = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var item in data?.items ?? Array.Empty<LocalizationItem>())
@@ -98,11 +102,9 @@ public sealed class LocalizationService : Service<LocalizationService>
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            if (generation == _loadGeneration) Log.Error("Cannot load file: " + path);
+            Log.Error("Cannot load file: " + path);
             return;
         }
-        // A later request wins over one that finished after it.
-        if (generation != _loadGeneration) return;
         _localizedTexts = table;
         _loadedLanguage = code;
     }
