@@ -6,7 +6,7 @@ namespace Lexano.Game.Tests.Gameplay;
 public class GameSceneTests
 {
     /// <summary>A small level served as a server override of level 1: CATS down, SOCK across, crossing at S.</summary>
-    private static void ServeSmallLevels()
+    internal static void ServeSmallLevels()
     {
         LobbyContent.Data.OverridenLevels.Clear();
         // Flat board read row by row of the record: the record's rows are the board's columns.
