@@ -11,7 +11,7 @@ dotnet build Lexano.slnx -c Release -nologo -v q -clp:ErrorsOnly
 
 log=$(mktemp)
 set +e
-dotnet test Lexano.slnx -c Release --no-build -nologo 2>&1 | tee "$log"
+dotnet test Lexano.slnx -c Release --no-build -nologo -m:1 2>&1 | tee "$log"
 rc=${PIPESTATUS[0]}
 set -e
 

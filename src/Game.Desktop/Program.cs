@@ -37,6 +37,11 @@ if (args.Contains(WidgetGallery.Flag))
     scenes.Register(WidgetGallery.SceneName, WidgetGallery.Build);
     scenes.LoadAdditive(WidgetGallery.SceneName);
 }
+else if (args.Contains(InitScenePopupPreview.Flag))
+{
+    scenes.Register(InitScenePopupPreview.SceneName, InitScenePopupPreview.Build);
+    scenes.LoadAdditive(InitScenePopupPreview.SceneName);
+}
 else
 {
     scenes.Register(InitSceneBuilder.SceneName, InitSceneBuilder.Build);

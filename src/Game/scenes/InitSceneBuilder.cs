@@ -36,12 +36,19 @@ public static class InitSceneBuilder
         Add<NotificationService>();
         Add<NotificationManager>();
         Add<InventoryUIService>();
-        BuildPopupLayer();
+        LoginPopups.Register(BuildPopupLayer());
 
         var screen = BuildLoadingScreen();
         var loading = Add<LoadingService>();
         loading.LoadingCanvas = screen.LoadingCanvas.gameObject;
         loading.Slider = screen.Slider;
+
+        Add<LobbyService>();
+        Add<UserApiService>();
+        Add<LoginAuthManager>();
+        LoginScreenBuilder.Build(screen.LoadingCanvas.gameObject, screen.Slider.gameObject);
+        Add<InitializationService>();
+        Add<GameSessionService>();
     }
 
     private static T Add<T>() where T : Service, new() => new GameObject(typeof(T).Name).AddComponent<T>();
