@@ -3,18 +3,15 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 
-# The window smoke test needs a virtual display on headless machines.
-if ! command -v xvfb-run >/dev/null 2>&1 && [ "$(id -u)" = "0" ] && command -v apt-get >/dev/null 2>&1; then
-  echo "Installing xvfb for the window smoke test..."
-  (apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq xvfb xdotool >/dev/null) || echo "Could not install xvfb; the smoke test will be skipped."
-fi
+# The window tests run the real game on a virtual display (xvfb) and click in it (xdotool).
+SUDO_FLAGS=-n .ci/system-packages.sh xvfb xdotool || echo "Could not install them; the window tests will be skipped (outside CI)."
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 dotnet build Lexano.slnx -c Release -nologo -v q -clp:ErrorsOnly
 
 log=$(mktemp)
 set +e
-dotnet test Lexano.slnx -c Release --no-build -nologo 2>&1 | tee "$log"
+dotnet test Lexano.slnx -c Release --no-build -nologo -m:1 2>&1 | tee "$log"
 rc=${PIPESTATUS[0]}
 set -e
 

@@ -48,7 +48,7 @@ public static class DesktopBench
         });
         Console.WriteLine($"frame of 200 shapes and 50 texts as direct draw calls: {raw}");
 
-        host.Renderer.DefaultFont = font;
+        host.UseDefaultFont(font);
         BuildWorldScene(host.Runtime);
         var engine = Measure(() =>
         {

@@ -7,6 +7,7 @@ var cases = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["content"] = ContentBench.Run,
     ["desktop"] = DesktopBench.Run,
     ["engine"] = EngineBench.Run,
+    ["gameplay"] = GameplayBench.Run,
     ["ui"] = UiBench.Run,
     ["world"] = WorldBench.Run,
 };

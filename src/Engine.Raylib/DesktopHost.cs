@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Lexano.Engine.Raylib;
@@ -16,6 +17,7 @@ public sealed class DesktopHost : IDisposable
     private bool _open;
     private bool _quitRequested;
     private RaylibAudioBackend? _audio;
+    private readonly List<PosixSignalRegistration> _signals = new();
 
     public DesktopHost(DesktopHostOptions options, EngineRuntime? runtime = null)
     {
@@ -67,6 +69,7 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
         Raylib_cs.Raylib.SetWindowMinSize(270, 480);
+        FitToMonitor();
         Raylib_cs.Raylib.SetTargetFPS(_options.TargetFps);
         // Escape is the game's back button, not a way to close the window.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
@@ -84,10 +87,20 @@ public sealed class DesktopHost : IDisposable
         return true;
     }
 
+    /// <summary>The face of every text that names none (UI and world), in use from the first layout on.</summary>
+    public void UseDefaultFont(IFont font)
+    {
+        Renderer.DefaultFont = font;
+        Pipeline.DefaultFont = font;
+    }
+
     /// <summary>Runs frames until the window closes, the game quits or a frame/time limit is reached. Returns the exit code.</summary>
     public int Run()
     {
         if (!_open && !Open()) return 2;
+        // Ctrl+C or a polite kill ends the loop like closing the window, so quit hooks still run.
+        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+            _signals.Add(PosixSignalRegistration.Create(signal, OnSignal));
         var clock = Stopwatch.StartNew();
         var paused = false;
         var focused = true;
@@ -123,6 +136,24 @@ public sealed class DesktopHost : IDisposable
         return ScreenshotFailed ? 3 : 0;
     }
 
+    private void OnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _quitRequested = true;
+    }
+
+    // A phone-shaped window is taller than many laptop screens.
+    private void FitToMonitor()
+    {
+        var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        var (w, h) = _options.SizeFor(Raylib_cs.Raylib.GetMonitorHeight(monitor));
+        if (w == Raylib_cs.Raylib.GetScreenWidth() && h == Raylib_cs.Raylib.GetScreenHeight()) return;
+        Raylib_cs.Raylib.SetWindowSize(w, h);
+        var origin = Raylib_cs.Raylib.GetMonitorPosition(monitor);
+        Raylib_cs.Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (Raylib_cs.Raylib.GetMonitorWidth(monitor) - w) / 2),
+            (int)origin.Y + Math.Max(0, (Raylib_cs.Raylib.GetMonitorHeight(monitor) - h) / 2));
+    }
+
     // The game reads the screen through Device; the window may be resized or moved to another monitor.
     private void SyncDevice()
     {
@@ -152,6 +183,8 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        foreach (var s in _signals) s.Dispose();
+        _signals.Clear();
         if (!_open) return;
         _open = false;
         Renderer.ReleaseFonts();

@@ -9,6 +9,8 @@ public sealed class DesktopHostOptions
     public int Height { get; set; } = 1170;
     /// <summary>0 = as fast as possible (benchmarks).</summary>
     public int TargetFps { get; set; } = 60;
+    /// <summary>Shrink the default size (keeping its shape) when the monitor is too short for it.</summary>
+    public bool FitToMonitor { get; set; } = true;
     public bool VSync { get; set; } = true;
     public Color ClearColor { get; set; } = Color.Black;
     /// <summary>Where to write a PNG of the last frame before quitting by itself.</summary>
@@ -20,7 +22,10 @@ public sealed class DesktopHostOptions
     /// <summary>Open the sound device (a machine without one plays silently).</summary>
     public bool Audio { get; set; } = true;
 
-    /// <summary>Reads --screenshot PATH, --frames N, --quit-after-seconds S, --width W, --height H; other arguments are left alone.</summary>
+    /// <summary>
+    /// Reads --screenshot PATH, --frames N, --quit-after-seconds S, --width W, --height H (an asked-for size is kept
+    /// as it is); other arguments are left alone.
+    /// </summary>
     public static DesktopHostOptions Parse(IReadOnlyList<string> args)
     {
         var o = new DesktopHostOptions();
@@ -32,13 +37,21 @@ public sealed class DesktopHostOptions
                 case "--screenshot": o.ScreenshotPath = Next(); break;
                 case "--frames": o.Frames = PositiveInt(args[i], Next()); break;
                 case "--quit-after-seconds": o.QuitAfterSeconds = PositiveDouble(args[i], Next()); break;
-                case "--width": o.Width = PositiveInt(args[i], Next()); break;
-                case "--height": o.Height = PositiveInt(args[i], Next()); break;
+                case "--width": o.Width = PositiveInt(args[i], Next()); o.FitToMonitor = false; break;
+                case "--height": o.Height = PositiveInt(args[i], Next()); o.FitToMonitor = false; break;
             }
         }
         // A screenshot alone would never be taken: take it after a short warm-up.
         if (o.ScreenshotPath != null && o.Frames == 0 && o.QuitAfterSeconds == 0) o.Frames = 10;
         return o;
+    }
+
+    /// <summary>The window size for a monitor of the given height: the asked-for size, or shrunk to 90% of the monitor.</summary>
+    public (int width, int height) SizeFor(int monitorHeight)
+    {
+        if (!FitToMonitor || monitorHeight <= 0 || Height <= monitorHeight * 0.9f) return (Width, Height);
+        var scale = monitorHeight * 0.9f / Height;
+        return (Math.Max(1, (int)MathF.Round(Width * scale)), Math.Max(1, (int)MathF.Round(Height * scale)));
     }
 
     private static int PositiveInt(string flag, string text) =>

@@ -23,8 +23,7 @@ using var host = new DesktopHost(options);
 if (!host.Open()) return 1;
 
 var font = LoadFont(Path.Combine(AppPaths.ContentRoot, "Fonts", "NotoSans-Bold.ttf"));
-host.Renderer.DefaultFont = font;
-Text.DefaultFont = font;
+host.UseDefaultFont(font);
 
 var scenes = host.Runtime.Scenes;
 if (args.Contains(WidgetGallery.Flag))
@@ -38,10 +37,17 @@ if (args.Contains(WidgetGallery.Flag))
     scenes.Register(WidgetGallery.SceneName, WidgetGallery.Build);
     scenes.LoadAdditive(WidgetGallery.SceneName);
 }
+else if (args.Contains(InitScenePopupPreview.Flag))
+{
+    scenes.Register(InitScenePopupPreview.SceneName, InitScenePopupPreview.Build);
+    scenes.LoadAdditive(InitScenePopupPreview.SceneName);
+}
 else
 {
     scenes.Register(InitSceneBuilder.SceneName, InitSceneBuilder.Build);
+    GameSceneBuilder.Register(scenes);
     scenes.LoadAdditive(InitSceneBuilder.SceneName);
+    if (args.Contains(GameSceneBuilder.DirectFlag)) GameSceneBuilder.OpenDirect(scenes);
 }
 return host.Run();
 

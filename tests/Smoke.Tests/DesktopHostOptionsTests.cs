@@ -21,6 +21,17 @@ public class DesktopHostOptionsTests
     }
 
     [Theory]
+    [InlineData(new string[0], 2000, 540, 1170)]
+    // A 1080-pixel monitor: 90% of it, same shape.
+    [InlineData(new string[0], 1080, 449, 972)]
+    // An asked-for size is kept even when it does not fit.
+    [InlineData(new[] { "--height", "1170" }, 1080, 540, 1170)]
+    // No monitor reported (0): keep the size.
+    [InlineData(new string[0], 0, 540, 1170)]
+    public void The_default_window_shrinks_to_fit_a_short_monitor(string[] args, int monitorHeight, int width, int height) =>
+        Assert.Equal((width, height), DesktopHostOptions.Parse(args).SizeFor(monitorHeight));
+
+    [Theory]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "ten")]
     [InlineData("--width", "-540")]

@@ -61,6 +61,8 @@ internal static class GameProcess
         psi.Environment["LEXANO_DATA_DIR"] = dataDir;
         psi.Environment["XDG_DATA_HOME"] = dataDir;
         psi.Environment["XDG_CONFIG_HOME"] = dataDir;
+        // Software GL would take every core; the other test assemblies run beside these.
+        psi.Environment["LP_NUM_THREADS"] = "2";
         env?.Invoke(psi.Environment);
 
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("The game did not start");

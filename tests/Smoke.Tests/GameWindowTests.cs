@@ -14,7 +14,7 @@ public class GameWindowTests
         using var dir = new TempDir();
         var shot = dir.File("smoke.png");
 
-        var result = GameProcess.Run(new[] { "--screenshot", shot, "--quit-after-seconds", "3" }, dir.Path, underXvfb: true);
+        var result = GameProcess.Run(new[] { "--screenshot", shot, "--quit-after-seconds", "3", "--width", "540", "--height", "1170" }, dir.Path, underXvfb: true);
 
         Assert.False(result.TimedOut, "The game did not quit by itself.\n" + result.Stderr);
         Assert.True(result.ExitCode == 0, $"Exit code {result.ExitCode}\n{result.Stdout}\n{result.Stderr}");
@@ -48,11 +48,32 @@ public class GameWindowTests
             xdotool mouseup 1
             wait "$game"
             """;
-        var result = GameProcess.RunScriptUnderXvfb(script, new[] { "--widget-gallery", "--quit-after-seconds", "4" }, dir.Path);
+        var result = GameProcess.RunScriptUnderXvfb(script, new[] { "--widget-gallery", "--quit-after-seconds", "4", "--width", "540", "--height", "1170" }, dir.Path);
 
         Assert.True(result.ExitCode == 0, $"Exit code {result.ExitCode}\n{result.Stdout}\n{result.Stderr}");
         Assert.Contains("Gallery: clicked Play", result.Stdout);
         Assert.DoesNotContain("clicked Shop", result.Stdout);
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void A_terminate_signal_ends_the_game_cleanly_like_closing_the_window()
+    {
+        Assert.True(GameProcess.HasXvfbRun && GameProcess.HasTool("xdotool"), "CI must have xvfb-run and xdotool: .ci/run installs them.");
+        using var dir = new TempDir();
+        // Waits for the window, then asks the game to stop; the game's own limit (60 s) is never reached.
+        const string script = """
+            "$@" &
+            game=$!
+            xdotool search --sync --onlyvisible --name '^Lexano$' >/dev/null
+            sleep 0.5
+            kill -TERM "$game"
+            wait "$game"
+            echo "game exit code $?"
+            """;
+        var result = GameProcess.RunScriptUnderXvfb(script, new[] { "--quit-after-seconds", "60" }, dir.Path);
+
+        Assert.False(result.TimedOut, result.Stderr);
+        Assert.Contains("game exit code 0", result.Stdout);
     }
 
     public static TheoryData<string[], bool, int, string> Refusals => new()

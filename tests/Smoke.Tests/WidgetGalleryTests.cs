@@ -23,7 +23,7 @@ public class WidgetGalleryTests : IClassFixture<WidgetGalleryTests.GalleryShot>
             Assert.True(GameProcess.HasXvfbRun, "CI must have xvfb-run: .ci/run installs it.");
             var path = _dir.File("gallery.png");
             // Exit code 4 means a sample character has no glyph in the font.
-            var result = GameProcess.Run(new[] { "--widget-gallery", "--screenshot", path, "--frames", "5" }, _dir.Path, underXvfb: true);
+            var result = GameProcess.Run(new[] { "--widget-gallery", "--screenshot", path, "--frames", "5", "--width", "540", "--height", "1170" }, _dir.Path, underXvfb: true);
             return (result, File.Exists(path) ? Screenshot.Load(path) : null);
         });
 

@@ -7,6 +7,15 @@ namespace Lexano.Engine;
 /// pointer and a fixed screen size. Each step advances the clock by the frame time, runs the frame
 /// (event routing included) and draws it through the render pipeline.
 /// </summary>
+/// <example>
+/// <code>
+/// using var host = new HeadlessHost();
+/// host.Scenes.Register("MenuScene", MenuSceneBuilder.Build);
+/// host.LoadScene("MenuScene");
+/// host.ClickButton("PLAY");
+/// Assert.True(host.RunUntil(() => host.FindText("LEVEL 1") != null, maxFrames: 300));
+/// </code>
+/// </example>
 public sealed class HeadlessHost : IDisposable
 {
     private double _msCarry;
@@ -37,6 +46,16 @@ public sealed class HeadlessHost : IDisposable
     {
         get => Renderer.ScreenSize;
         set { Renderer.ScreenSize = value; Pipeline.ScreenSize = value; }
+    }
+
+    /// <summary>Loads a registered scene additively, optionally makes it the active scene, and runs one frame.</summary>
+    public Scene LoadScene(string name, bool makeActive = true)
+    {
+        EngineRuntime.Current = Runtime;
+        var scene = Runtime.Scenes.LoadAdditive(name);
+        if (makeActive) Runtime.Scenes.SetActiveScene(scene);
+        Step();
+        return scene;
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="dt"/> seconds each, drawing every one.</summary>

@@ -27,6 +27,16 @@ public class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDes
 
     public bool isFocused { get; private set; }
     private float _focusTime;
+    private int _caret;
+
+    /// <summary>Where typing goes, in characters from the start; code that sets the text puts it at the end.</summary>
+    public int caretPosition
+    {
+        get => Math.Min(_caret, RuneCount(_text));
+        set { _caret = Math.Clamp(value, 0, RuneCount(_text)); _focusTime = Time.unscaledTime; Refresh(); }
+    }
+
+    private static int RuneCount(string s) { var n = 0; foreach (var _ in s.EnumerateRunes()) n++; return n; }
 
     public string text
     {
@@ -36,9 +46,10 @@ public class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDes
 
     public void SetTextWithoutNotify(string value) => SetText(value, false);
 
-    private void SetText(string? value, bool notify)
+    private void SetText(string? value, bool notify, int? caret = null)
     {
         var v = Clean(value ?? "");
+        _caret = Math.Clamp(caret ?? int.MaxValue, 0, RuneCount(v));
         if (v == _text) { Refresh(); return; }
         _text = v;
         Refresh();
@@ -100,13 +111,20 @@ public class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDes
         if (pointer == null) { Refresh(); return; }
         foreach (var key in pointer.PressedKeys)
         {
+            var runes = _text.EnumerateRunes().Select(r => r.ToString()).ToList();
+            var at = caretPosition;
             switch (key)
             {
-                case Key.Backspace when _text.Length > 0:
-                    var runes = _text.EnumerateRunes().ToList();
-                    runes.RemoveAt(runes.Count - 1);
-                    text = string.Concat(runes.Select(r => r.ToString()));
+                case Key.Backspace when at > 0:
+                    runes.RemoveAt(at - 1);
+                    SetText(string.Concat(runes), true, at - 1);
                     break;
+                case Key.Delete when at < runes.Count:
+                    runes.RemoveAt(at);
+                    SetText(string.Concat(runes), true, at);
+                    break;
+                case Key.Left: caretPosition = at - 1; break;
+                case Key.Right: caretPosition = at + 1; break;
                 case Key.Enter:
                     onSubmit.Invoke(_text);
                     DeactivateInputField();
@@ -118,13 +136,25 @@ public class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDes
         }
         if (pointer.TypedCharacters.Count > 0)
         {
-            var sb = new StringBuilder(_text);
+            var runes = _text.EnumerateRunes().Select(r => r.ToString()).ToList();
+            var at = caretPosition;
+            var typed = new StringBuilder();
             foreach (var cp in pointer.TypedCharacters)
             {
                 if (cp < 32 || cp == 127 || !Rune.IsValid(cp)) continue;
-                sb.Append(char.ConvertFromUtf32(cp));
+                typed.Append(char.ConvertFromUtf32(cp));
             }
-            text = sb.ToString();
+            var insert = typed.ToString();
+            if (upperCaseCulture != null) insert = insert.ToUpper(upperCaseCulture);
+            var before = string.Concat(runes.Take(at));
+            var after = string.Concat(runes.Skip(at));
+            // Past the limit, what doesn't fit is dropped rather than pushing out what was there.
+            if (characterLimit > 0)
+            {
+                var room = Math.Max(0, characterLimit - RuneCount(before) - RuneCount(after));
+                insert = string.Concat(insert.EnumerateRunes().Take(room).Select(r => r.ToString()));
+            }
+            SetText(before + insert + after, true, at + RuneCount(insert));
         }
         Refresh();
     }
@@ -136,7 +166,7 @@ public class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDes
             textComponent.supportRichText = false;
             textComponent.text = _text;
             var blinkOn = caretBlinkRate <= 0 || ((Time.unscaledTime - _focusTime) % (1f / caretBlinkRate)) < 0.5f / caretBlinkRate;
-            textComponent.caretIndex = isFocused && blinkOn ? _text.Length : -1;
+            textComponent.caretIndex = isFocused && blinkOn ? caretPosition : -1;
         }
         if (placeholder != null) placeholder.gameObject.SetActive(_text.Length == 0 && !isFocused);
     }

@@ -3,16 +3,73 @@ using Lexano.Engine;
 
 namespace Lexano.Game;
 
-/// <summary>Builds the start scene: the loading screen with the game's name and a progress bar; the services join it as they land.</summary>
+/// <summary>
+/// Builds the start scene: the service locator and the framework's services, the popup layer with its
+/// input blocker, and the loading screen with the game's name and a progress bar. It stays loaded for
+/// the whole run; the menu and the game scene load on top of it.
+/// </summary>
 public static class InitSceneBuilder
 {
-    public const string SceneName = "InitScene";
+    public const string SceneName = LoadingService.InitSceneName;
     public const string GameName = "Lexano";
 
     /// <summary>Above the menu, so it covers the menu while that is still being built.</summary>
     public const int LoadingCanvasOrder = 100;
+    /// <summary>Popups sit above every screen, the loading screen included.</summary>
+    public const int PopupSortingOrder = 200;
 
     public static void Build(Scene scene)
+    {
+        // The locator first: every service registers with it when it wakes.
+        new GameObject("ServiceLocator").AddComponent<ServiceLocator>();
+
+        Add<ConfigService>();
+        Add<PlayerPrefService>();
+        Add<HttpService>();
+        Add<NetworkService>();
+        Add<AssetService>();
+        Add<AudioService>();
+        Add<LocalizationService>();
+        Add<ObjectPooler>();
+        Add<RewardService>();
+        Add<SpriteAtlasService>();
+        Add<NotificationService>();
+        Add<NotificationManager>();
+        Add<InventoryUIService>();
+        LoginPopups.Register(BuildPopupLayer());
+
+        var screen = BuildLoadingScreen();
+        var loading = Add<LoadingService>();
+        loading.LoadingCanvas = screen.LoadingCanvas.gameObject;
+        loading.Slider = screen.Slider;
+
+        Add<LobbyService>();
+        Add<UserApiService>();
+        Add<LoginAuthManager>();
+        LoginScreenBuilder.Build(screen.LoadingCanvas.gameObject, screen.Slider.gameObject);
+        Add<InitializationService>();
+        Add<GameSessionService>();
+    }
+
+    private static T Add<T>() where T : Service, new() => new GameObject(typeof(T).Name).AddComponent<T>();
+
+    /// <summary>Popups live on their own canvas; the blocker under them takes every press while one is asked for or open.</summary>
+    public static PopupManager BuildPopupLayer()
+    {
+        var canvas = Ui.CreateCanvas("PopupCanvas", PopupSortingOrder);
+        var blocker = InputBlocker.Create(canvas, "PopupBlocker");
+        blocker.gameObject.SetActive(false);
+        var manager = canvas.gameObject.AddComponent<PopupManager>();
+        manager.BlockRaycasts += block =>
+        {
+            if (blocker.IsDestroyed) return;
+            blocker.gameObject.SetActive(block);
+            blocker.transform.SetAsFirstSibling();
+        };
+        return manager;
+    }
+
+    public static LoadingScreen BuildLoadingScreen()
     {
         var canvas = Ui.CreateCanvas("LoadingCanvas", LoadingCanvasOrder);
         var root = canvas.transform;
@@ -30,6 +87,7 @@ public static class InitSceneBuilder
         screen.LoadingCanvas = canvas;
         screen.Slider = slider;
         screen.Title = title;
+        return screen;
     }
 
     /// <summary>The name spelled in letter tiles, the way a board shows a solved word.</summary>

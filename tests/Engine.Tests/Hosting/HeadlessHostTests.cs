@@ -121,8 +121,16 @@ public class HeadlessHostTests
     public void Finds_and_clicks_what_the_player_sees()
     {
         using var host = new HeadlessHost();
-        var canvas = Ui.CreateCanvas("Menu");
         var clicks = new List<string>();
+        host.Scenes.Register("Menu", _ => BuildMenu(clicks));
+        var scene = host.LoadScene("Menu");
+        Assert.Same(scene, host.Scenes.ActiveScene);
+        CheckMenu(host, clicks);
+    }
+
+    private static void BuildMenu(List<string> clicks)
+    {
+        var canvas = Ui.CreateCanvas("Menu");
         var play = Ui.CreateButton("PlayButton", canvas.transform, "<b>PLAY</b>");
         play.onClick.AddListener(() => clicks.Add("play"));
         var shop = Ui.CreateButton("ShopButton", canvas.transform, "SHOP");
@@ -131,8 +139,11 @@ public class HeadlessHostTests
         var hiddenPanel = Ui.CreateRect("Hidden", canvas.transform);
         Ui.CreateButton("Secret", hiddenPanel, "SECRET");
         hiddenPanel.gameObject.SetActive(false);
-        host.Step();
+    }
 
+    private static void CheckMenu(HeadlessHost host, List<string> clicks)
+    {
+        var shop = host.FindButton("SHOP")!;
         Assert.NotNull(host.Renderer.FindText("PLAY"));
         Assert.NotNull(host.FindText("PLAY"));
         Assert.Same(shop, host.Find<Button>("ShopButton"));

@@ -111,6 +111,12 @@ public class GraphicTests
         host.Release();
         Assert.Equal(1f, host.Renderer.OfKind(DrawKind.Rect).Single().Color.r, 3);
         Assert.Equal(new Vector2(1, 1), button.transform.localScale);
+        button.interactable = false;
+        host.Step();
+        Assert.Equal(button.disabledColor.r, host.Renderer.OfKind(DrawKind.Rect).Single().Color.r, 3);
+        button.transition = Selectable.Transition.None; // a display-only widget keeps its colour
+        host.Step();
+        Assert.Equal(1f, host.Renderer.OfKind(DrawKind.Rect).Single().Color.r, 3);
         group.alpha = 0;
         host.Step();
         Assert.Empty(host.Renderer.Calls);

@@ -86,6 +86,24 @@ public class ScrollRectTests
     }
 
     [Theory]
+    [InlineData(-1f, -40f)]  // wheel down: on through the content
+    [InlineData(-3f, -120f)]
+    [InlineData(2f, 0f)]     // wheel up at the start: clamped
+    public void Wheel_scrolls_the_view_under_the_pointer(float wheel, float x)
+    {
+        var (host, _, content) = Pages(ScrollRect.MovementType.Clamped, inertia: false);
+        using var _h = host;
+        host.Pointer.Move(new Vector2(562, 1218));
+        host.Pointer.ScrollBy(wheel);
+        host.Step();
+        Assert.Equal(x, content.anchoredPosition.X, 0.5);
+        host.Pointer.Move(new Vector2(50, 50)); // off the view: the wheel does nothing
+        host.Pointer.ScrollBy(-1);
+        host.Step();
+        Assert.Equal(x, content.anchoredPosition.X, 0.5);
+    }
+
+    [Theory]
     [InlineData(0f, 0f)]
     [InlineData(0.5f, -900f)]
     [InlineData(1f, -1800f)]
@@ -195,11 +213,18 @@ public class WidgetTests
         Assert.Equal("İSTAN", field.text);
         Assert.Null(host.FindText("Your name"));
         Assert.Single(host.Renderer.OfKind(DrawKind.Line)); // the caret, in its visible half of the blink
+        host.PressKey(Key.Left);
+        host.PressKey(Key.Left);
+        host.Type("xyz"); // one place left under the limit: the rest is dropped, nothing is pushed out
+        Assert.Equal("İSTXAN", field.text);
+        host.PressKey(Key.Delete);
+        Assert.Equal("İSTXN", field.text);
+        Assert.Equal(4, field.caretPosition);
         host.PressKey(Key.Enter);
         Assert.False(field.isFocused);
-        Assert.Equal(new[] { "İSTAN" }, ended);
-        Assert.NotNull(host.Renderer.FindText("İSTAN"));
+        Assert.Equal(new[] { "İSTXN" }, ended);
+        Assert.NotNull(host.Renderer.FindText("İSTXN"));
         host.Type("x");
-        Assert.Equal("İSTAN", field.text); // not focused: typing goes nowhere
+        Assert.Equal("İSTXN", field.text); // not focused: typing goes nowhere
     }
 }

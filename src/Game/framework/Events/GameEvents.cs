@@ -66,4 +66,9 @@ public static class GameEvents
     public static Action? BoostGranted;
     public static Action? SendQuestShownEvent;
     public static Action? NoAdDealBought;
+
+    /// <summary>A board cell holding a coin was revealed: the cell and the coin's currency id.</summary>
+    public static Action<GridLetter, string>? GridCurrencyCollected;
+    /// <summary>A bullseye pick happened or the choice ended: completed (false with a cell = first pick of a boosted use), the cell or null.</summary>
+    public static Action<bool, GridLetter?>? PowerUpBullseyeStateCompleted;
 }

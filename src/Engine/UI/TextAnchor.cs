@@ -1,0 +1,4 @@
+namespace Lexano.Engine;
+
+/// <summary>Where content sits inside a rectangle.</summary>
+public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }

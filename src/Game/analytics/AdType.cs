@@ -1,0 +1,8 @@
+namespace Lexano.Game;
+
+public enum AdType
+{
+    Bannner = 0,
+    Interstitial = 1,
+    Rewarded = 2,
+}

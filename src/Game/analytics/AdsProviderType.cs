@@ -1,0 +1,6 @@
+namespace Lexano.Game;
+
+public enum AdsProviderType
+{
+    Mediation = 0,
+}

@@ -1,0 +1,47 @@
+using System.Globalization;
+using Lexano.Engine;
+
+namespace Lexano.Game;
+
+/// <summary>The level manager of the daily puzzle: one puzzle of the day's key, then back to the menu.</summary>
+public sealed class DailyPuzzleGameManagerService : BaseGameManagerService
+{
+    public override void InitializeLevelOnLoad()
+    {
+        // Theme and background only; a player past the last chapter still gets the last chapter's.
+        if (ChapterManager.Chapters().Count > 0) ChapterManager.SetChapterForTheme(UserData.Data.currentLevel);
+        InitializeWordPuzzle();
+    }
+
+    public override void InitializeWordPuzzle()
+    {
+        LevelData = null;
+        if (DateTime.TryParseExact(GameModeData.LevelDate, "yyyyMMdd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
+        {
+            LevelIndex = date.DayOfYear - 1;
+            var language = (UserSettingsData.Data.userLanguageData?.languageCode ?? "EN").ToLowerInvariant();
+            try
+            {
+                LevelDataContainer.LoadDailyPuzzleLevels(language);
+                var pack = LevelDataContainer.LoadedDailyPuzzleLevels;
+                if (LevelIndex < pack.Count) LevelData = pack[LevelIndex].levelData?.To2DLevelData();
+            }
+            catch (LevelPackException e)
+            {
+                Log.Error("Daily puzzle pack could not be loaded: " + e.Message);
+            }
+        }
+        base.InitializeWordPuzzle();
+    }
+
+    public override void OnLevelFinished()
+    {
+        UserData.Data.dailyPuzzleData.playedLevels.Add(GameModeData.LevelDate);
+        base.OnLevelFinished();
+    }
+
+    public override void InterstitialCompleted(bool shown)
+    {
+        EndBoard(() => GameUiService?.ReturnToMenu(true).Forget());
+    }
+}

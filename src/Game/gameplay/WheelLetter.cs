@@ -1,0 +1,93 @@
+using System.Numerics;
+using Lexano.Engine;
+
+namespace Lexano.Game;
+
+/// <summary>A touchable letter on the wheel: a press starts a word, entering it during a swipe adds or takes back a letter.</summary>
+public sealed class WheelLetter : Component
+{
+    public CircleCollider2D? boxCollider;
+    public SpriteRenderer? spriteBackground;
+    public WorldText? text;
+    public char letter;
+    private WheelService? _wheelService;
+
+    protected override void Awake()
+    {
+        if (text == null) BuildLook();
+        spriteBackground!.gameObject.SetActive(false);
+        var theme = ChapterManager.ThemeColor.a <= 0 ? Look.Palette.WheelSelected : ChapterManager.ThemeColor;
+        spriteBackground.color = theme;
+        _wheelService = ServiceLocator.Instance?.Get<WheelService>();
+        GameEvents.PowerUpBullsEyeStateEntered += OnBullseyeEntered;
+        GameEvents.PowerUpBullseyeStateCompleted += OnBullseyeCompleted;
+    }
+
+    protected override void OnDestroy()
+    {
+        GameEvents.PowerUpBullsEyeStateEntered -= OnBullseyeEntered;
+        GameEvents.PowerUpBullseyeStateCompleted -= OnBullseyeCompleted;
+    }
+
+    private void BuildLook()
+    {
+        var bg = new GameObject("Highlight", transform);
+        spriteBackground = bg.AddComponent<SpriteRenderer>();
+        spriteBackground.shape = SpriteShape.Circle;
+        spriteBackground.size = new Vector2(0.5f);
+        spriteBackground.sortingOrder = 1;
+        var t = new GameObject("Text", transform);
+        text = t.AddComponent<WorldText>();
+        text.fontSize = 0.4f;
+        text.sortingOrder = 2;
+        boxCollider = gameObject.AddComponent<CircleCollider2D>();
+        boxCollider.radius = 0.2f;
+        boxCollider.PointerDown += _ => OnPointerDown();
+        boxCollider.PointerEnter += _ => OnPointerEnter();
+    }
+
+    private void OnPointerDown()
+    {
+        _wheelService?.StartWord(this);
+    }
+
+    private void OnPointerEnter()
+    {
+        _wheelService?.AddLetterToWord(this);
+    }
+
+    public void SetLetter(string value)
+    {
+        if (text != null)
+        {
+            text.color = ChapterManager.IsDarkMode ? Color.White : Look.Palette.WheelLetter;
+            text.text = value;
+        }
+        letter = value.Length > 0 ? value[0] : ' ';
+    }
+
+    public void ActivateSprite()
+    {
+        if (text != null) text.color = Color.White;
+        spriteBackground?.gameObject.SetActive(true);
+    }
+
+    public void DeactivateSprite()
+    {
+        if (text != null) text.color = ChapterManager.IsDarkMode ? Color.White : Look.Palette.WheelLetter;
+        spriteBackground?.gameObject.SetActive(false);
+    }
+
+    public bool IsHighlighted => spriteBackground != null && spriteBackground.gameObject.activeSelf;
+
+    public void SetCollider(bool isActive) { if (boxCollider != null) boxCollider.enabled = isActive; }
+
+    public void UpdateSortingOrder(bool isRaise)
+    {
+        if (spriteBackground != null) spriteBackground.sortingOrder = isRaise ? 7 : 1;
+        if (text != null) text.sortingOrder = isRaise ? 8 : 2;
+    }
+
+    private void OnBullseyeEntered() => SetCollider(false);
+    private void OnBullseyeCompleted(bool completed, GridLetter? cell) => SetCollider(completed || cell == null);
+}

@@ -1,0 +1,483 @@
+using System.Numerics;
+using Lexano.Engine;
+
+namespace Lexano.Game;
+
+/// <summary>
+/// The letter wheel: lays the level's letters on a circle, follows the finger from letter to letter with
+/// a line and a growing preview, takes a letter back when the finger returns to the previous one, judges
+/// the word on release, shuffles, and lights streak effects for correct words in a row.
+/// </summary>
+public sealed class WheelService : Service<WheelService>
+{
+    /// <summary>The disc: its transform is the wheel and the parent of the letters.</summary>
+    public GameObject? disc;
+    public SpriteRenderer? discSprite;
+    public SwapButton? swapButton;
+    public float centerX;
+    public float centerY = -3.12f;
+    public float radius = 1.9f;
+    public float wheelScaleMultiplier = 1.35f;
+    public Camera2D? mainCamera;
+    /// <summary>Shows the number of bonus words found ("" for none).</summary>
+    public WorldText? bonusWordCount;
+    /// <summary>Glow ring around the wheel while a streak lasts.</summary>
+    public SpriteRenderer? circleGlowSpriteRenderer;
+    /// <summary>Parent of the wheel's effects; hidden in marketing mode.</summary>
+    public GameObject? fxParent;
+    public ParticleSystem2D? starFX;
+
+    private readonly List<WheelLetter> _selectedLetters = new();
+    private readonly List<LineRenderer> _lineRenderers = new();
+    private readonly List<GameObject> _wheelLetterObjects = new();
+    private readonly List<WheelLetter> _wheelLettersList = new();
+    private GameObject? _wordDisplay;
+    private SpriteRenderer? _wordDisplaySpriteRenderer;
+    private string _word = "";
+    private readonly float _startStarFXSpeed = 0.2f;
+    private readonly float _startStarFXEmission = 15f;
+    private int _streakCounter;
+    private WordService? _wordService;
+    private WordDisplayLetterService? _wordDisplayLetterService;
+    private DictionaryService? _dictionaryService;
+    private bool _isLevelDone = true;
+    private bool _isLevelStarted;
+    private bool _isSwapping;
+    private bool _isTutorialActive;
+    private WheelAnimation? _wheelAnimation;
+    private Transform? _wheelTransform;
+    private bool isBullseyeSafe = true;
+    private int _previewGeneration;
+
+    public bool IsSelecting { get; set; }
+    public IReadOnlyList<WheelLetter> WheelLetters => _wheelLettersList;
+    public IReadOnlyList<WheelLetter> SelectedLetters => _selectedLetters;
+    public IReadOnlyList<LineRenderer> LineSegments => _lineRenderers;
+    /// <summary>The word being swiped.</summary>
+    public string Word => _word;
+    public int StreakCounter => _streakCounter;
+    public bool IsSwapping => _isSwapping;
+    public Transform? WheelTransform => _wheelTransform;
+
+    /// <summary>The letters shown in the preview above the wheel, in order.</summary>
+    public string PreviewText => _wordDisplay == null ? "" : string.Concat(
+        _wordDisplay.transform.Children.Where(c => c.gameObject.activeSelf)
+            .Select(c => c.GetComponent<WordDisplayLetter>()?.text?.text ?? ""));
+
+    public override void Init()
+    {
+        var locator = ServiceLocator.Instance;
+        _wheelTransform = disc?.transform;
+        _wordService = locator?.Get<WordService>();
+        _wordDisplayLetterService = locator?.Get<WordDisplayLetterService>();
+        _dictionaryService = locator?.Get<DictionaryService>();
+        _wordDisplay = _wordDisplayLetterService?.gameObject;
+        if (_wheelTransform != null) _wheelAnimation = new WheelAnimation(_wheelTransform, Ease.OutBack, wheelScaleMultiplier);
+        centerY = -3.12f;
+        InitializeDisplay();
+        if (_wheelTransform != null && swapButton == null)
+        {
+            var go = new GameObject("SwapButton", _wheelTransform);
+            go.transform.localPosition = Vector2.Zero;
+            swapButton = go.AddComponent<SwapButton>();
+        }
+        _wordDisplaySpriteRenderer = _wordDisplay?.GetComponent<SpriteRenderer>();
+    }
+
+    public override void Begin()
+    {
+        SetSwapButton(true);
+        GameEvents.IsTutorialActive += SetTutorialActivity;
+        GameEvents.LevelStarted += SetBonusWordCount;
+        GameEvents.OnWordEntered += OnWordEntered;
+        GameEvents.LevelCompleted += OnLevelCompleted;
+        GameEvents.PowerUpBullsEyeStateEntered += OnBullseyeEntered;
+        GameEvents.PowerUpBullseyeStateCompleted += OnBullseyeCompleted;
+    }
+
+    public override void Dispose()
+    {
+        ClearWheelLetters();
+        GameEvents.IsTutorialActive -= SetTutorialActivity;
+        GameEvents.LevelStarted -= SetBonusWordCount;
+        GameEvents.OnWordEntered -= OnWordEntered;
+        GameEvents.LevelCompleted -= OnLevelCompleted;
+        GameEvents.PowerUpBullsEyeStateEntered -= OnBullseyeEntered;
+        GameEvents.PowerUpBullseyeStateCompleted -= OnBullseyeCompleted;
+    }
+
+    private void InitializeDisplay()
+    {
+        if (_wheelTransform != null)
+        {
+            _wheelTransform.localScale = Vector2.Zero;
+            _wheelTransform.position = new Vector2(centerX, centerY);
+        }
+        if (_wordDisplay != null)
+        {
+            _wordDisplay.transform.position = new Vector2(centerX, centerY + radius + 0.7f);
+            _wordDisplay.transform.localScale = new Vector2(0.5f);
+        }
+    }
+
+    /// <summary>Lays out and shows a new wheel for the level's letters.</summary>
+    public void InitializeWheel(string[] letters)
+    {
+        // With a banner at the bottom the wheel moves up, and stays up for the rest of the scene.
+        if (GameAdsService.ShouldShowBannerAd && centerY != -2.5f)
+        {
+            centerY = -2.5f;
+            InitializeDisplay();
+        }
+        _isLevelDone = false;
+        DisplayLetters(letters);
+        SetBonusWordCount(0, false);
+        SetSwapButton(true);
+        if (ChapterManager.IsMarketingMode) fxParent?.SetActive(false);
+    }
+
+    private void DisplayLetters(string[] letters)
+    {
+        if (_wheelTransform == null) return;
+        ClearWheelLetters();
+        var order = UserData.Data.currentLevel > 4 ? Shuffle(letters) : letters;
+        int n = order.Length;
+        _wheelTransform.localScale = new Vector2(0.4f * wheelScaleMultiplier);
+        float letterScale = Constants.WheelLetterScales.TryGetValue(n, out var s) ? s : (n < 3 ? 2.33f : 1.75f);
+        float angle = 90f;
+        for (int i = 0; i < n; i++)
+        {
+            var go = new GameObject("WheelLetter", _wheelTransform);
+            go.transform.localScale = new Vector2(letterScale);
+            go.transform.position = CalculateLetterPosition(angle, letterScale);
+            var letter = go.AddComponent<WheelLetter>();
+            _wheelLetterObjects.Add(go);
+            _wheelLettersList.Add(letter);
+            letter.SetLetter(order[i]);
+            angle += 360f / n;
+        }
+        _wheelTransform.localScale = Vector2.Zero;
+        if (discSprite != null) discSprite.color = ChapterManager.IsDarkMode ? new Color(0.15f, 0.15f, 0.15f, 0.92f) : new Color(1, 1, 1, 0.92f);
+        _wheelAnimation?.ScaleUpAnimation(null);
+        circleGlowSpriteRenderer?.gameObject.SetActive(false);
+    }
+
+    public Vector2 CalculateLetterPosition(float angle, float letterScale)
+    {
+        float s3 = Constants.WheelLetterScales[3];
+        float f = wheelScaleMultiplier * ((s3 - letterScale) / 5f + 0.95f);
+        float rad = angle * MathF.PI / 180f;
+        return new Vector2(centerX + MathF.Cos(rad) * f, centerY + MathF.Sin(rad) * f);
+    }
+
+    /// <summary>The elements in random order: one random key per element, stably sorted.</summary>
+    public static T[] Shuffle<T>(IEnumerable<T> sequence)
+    {
+        var rng = new Random();
+        return sequence.Select(e => (key: rng.Next(), e)).OrderBy(p => p.key).Select(p => p.e).ToArray();
+    }
+
+    private void ClearWheelLetters()
+    {
+        foreach (var line in _lineRenderers) if (!line.IsDestroyed) Destroy(line.gameObject);
+        _lineRenderers.Clear();
+        _selectedLetters.Clear();
+        foreach (var go in _wheelLetterObjects) if (!go.IsGone()) Destroy(go);
+        _wheelLetterObjects.Clear();
+        _wheelLettersList.Clear();
+    }
+
+    // ---- swipe ----
+
+    public void StartWord(WheelLetter letter)
+    {
+        if (_isLevelDone) return;
+        SetSwapButton(false);
+        _isLevelStarted = true;
+        IsSelecting = true;
+        AddLetterToWord(letter);
+        if (_isTutorialActive) GameEvents.TutorialStopSwipeAnimation?.Invoke();
+    }
+
+    public void AddLetterToWord(WheelLetter letter)
+    {
+        if (!_isLevelStarted || !IsSelecting) return;
+        int index = _selectedLetters.IndexOf(letter);
+        if (index < 0)
+        {
+            AudioAndVibrationCenter.LetterTypedFeedback(_selectedLetters.Count + 1);
+            Append(letter);
+            return;
+        }
+        if (_selectedLetters.Count < 2 || index != _selectedLetters.Count - 2) return;
+        // Dragged back onto the previous letter: the last one is taken back.
+        _selectedLetters[^1].DeactivateSprite();
+        _selectedLetters.RemoveRange(_selectedLetters.Count - 2, 2);
+        for (int i = 0; i < 2; i++)
+        {
+            var seg = _lineRenderers[^1];
+            _lineRenderers.RemoveAt(_lineRenderers.Count - 1);
+            Destroy(seg.gameObject);
+        }
+        UpdateWordDisplay();
+        AudioAndVibrationCenter.LetterDeletedFeedback();
+        Append(letter);
+    }
+
+    private void Append(WheelLetter letter)
+    {
+        _selectedLetters.Add(letter);
+        letter.ActivateSprite();
+        var go = new GameObject("Segment", transform);
+        var line = go.AddComponent<LineRenderer>();
+        var colour = ChapterManager.ThemeColor.a <= 0 ? Look.Palette.WheelLine : ChapterManager.ThemeColor;
+        line.startColor = line.endColor = colour;
+        line.startWidth = line.endWidth = 0.12f;
+        line.sortingOrder = Constants.LineRendererDefaultOrder;
+        line.positionCount = 2;
+        var at = letter.transform.position;
+        line.SetPosition(0, at);
+        line.SetPosition(1, at);
+        _lineRenderers.Add(line);
+        UpdateWordDisplay();
+        for (int i = 0; i < _selectedLetters.Count - 1 && i < _lineRenderers.Count; i++)
+            _lineRenderers[i].SetPosition(1, _selectedLetters[i + 1].transform.position);
+    }
+
+    protected override void Update()
+    {
+        if (_isLevelDone) return;
+        if (IsSelecting && Pointer.IsPrimaryHeld && _lineRenderers.Count > 0
+            && _lineRenderers.Count == _selectedLetters.Count && _selectedLetters.Count < _wheelLettersList.Count)
+        {
+            var cam = mainCamera ?? Camera2D.main;
+            if (cam != null) _lineRenderers[^1].SetPosition(1, cam.ScreenToWorld(Pointer.Position));
+        }
+        if (Pointer.PrimaryReleasedThisFrame) Release();
+    }
+
+    private void Release()
+    {
+        IsSelecting = false;
+        SetSwapButton(true);
+        if (_lineRenderers.Count > 0 && _selectedLetters.Count > 0)
+            _lineRenderers[^1].SetPosition(1, _selectedLetters[^1].transform.position);
+        if (_isTutorialActive) GameEvents.TutorialReanimateSwipe?.Invoke();
+        bool isWord = _wordService != null && _word.Length > 0 && _wordService.CheckWord(_word);
+        _wordService?.ClearWordDisplay();
+        foreach (var l in _selectedLetters) if (!l.IsDestroyed) l.DeactivateSprite();
+        _selectedLetters.Clear();
+        foreach (var line in _lineRenderers) if (!line.IsDestroyed) Destroy(line.gameObject);
+        _lineRenderers.Clear();
+        ClearDisplaySafe(isWord);
+    }
+
+    private void UpdateWordDisplay()
+    {
+        ClearDisplay(false);
+        var sb = new System.Text.StringBuilder();
+        int n = _selectedLetters.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var letter = _selectedLetters[i];
+            if (_wordDisplayLetterService != null)
+            {
+                var shown = _wordDisplayLetterService.GetFirstAvailableLetter();
+                shown.transform.SetAsLastSibling();
+                // Preview letters sit side by side, centred over the wheel.
+                shown.transform.localPosition = new Vector2((i - (n - 1) / 2f) * 0.5f, 0);
+                shown.transform.localScale = new Vector2(1.25f);
+                if (shown.text != null)
+                {
+                    shown.text.text = letter.letter.ToString();
+                    shown.text.sortingOrder = 8;
+                }
+            }
+            sb.Append(letter.letter);
+        }
+        _word = sb.ToString();
+    }
+
+    private void ClearDisplay(bool isWord)
+    {
+        _word = "";
+        if (!isWord && _wordDisplay != null)
+        {
+            foreach (var child in _wordDisplay.transform.Children.ToList())
+                if (child.gameObject.activeSelf && !Tweens.IsTweening(child)) _wordDisplayLetterService?.RecycleDisplayLetter(child.gameObject, false);
+        }
+        if (_wordDisplaySpriteRenderer != null)
+        {
+            int n = _selectedLetters.Count;
+            _wordDisplaySpriteRenderer.size = new Vector2(0.5f * n + 0.75f * Math.Min(n, 1), _wordDisplaySpriteRenderer.size.Y);
+            _wordDisplaySpriteRenderer.enabled = n > 0;
+        }
+    }
+
+    /// <summary>Waits for a running pulse or shake of the preview before clearing it, unless a new swipe started meanwhile.</summary>
+    private void ClearDisplaySafe(bool isWord)
+    {
+        bool animating = (_wordDisplay != null && Tweens.IsTweening(_wordDisplay.transform)) || (_dictionaryService?.IsAnimating ?? false);
+        if (!animating)
+        {
+            ClearDisplay(isWord);
+            return;
+        }
+        int generation = ++_previewGeneration;
+        WaitThenClear(generation).Forget();
+    }
+
+    private async Task WaitThenClear(int generation)
+    {
+        await EngineTasks.WaitUntil(() => IsDestroyed || _wordDisplay == null || !Tweens.IsTweening(_wordDisplay.transform));
+        if (IsDestroyed || generation != _previewGeneration || IsSelecting) return;
+        ClearDisplay(false);
+    }
+
+    // ---- shuffle ----
+
+    public void SwapWheelLetters()
+    {
+        if (_isSwapping) return;
+        LevelStats.ShuffleCount++;
+        if (_wheelLetterObjects.Count == 0)
+        {
+            Log.Warning("No letters to swap.");
+            return;
+        }
+        _isSwapping = true;
+        var current = _wheelLetterObjects.Select(o => o.transform.position).ToList();
+        AudioAndVibrationCenter.ShuffleFeedback();
+        var rng = new Random();
+        List<Vector2> next;
+        do
+        {
+            next = current.Select(p => (key: rng.Next(), p)).OrderBy(k => k.key).Select(k => k.p).ToList();
+        } while (next.SequenceEqual(current) && current.Distinct().Count() > 1);
+        int last = _wheelLetterObjects.Count - 1;
+        for (int i = 0; i < _wheelLetterObjects.Count; i++)
+        {
+            var letter = _wheelLettersList[i];
+            letter.SetCollider(false);
+            int index = i;
+            letter.transform.TweenMove(next[i], 0.5f).SetTarget(letter.transform).OnComplete(() =>
+            {
+                if (isBullseyeSafe) foreach (var l in _wheelLettersList) l.SetCollider(true);
+                if (index == last) _isSwapping = false;
+            });
+        }
+    }
+
+    // ---- bonus count, streaks, level end ----
+
+    public void SetBonusWordCount(int levelNo, bool isFromLoad)
+    {
+        if (bonusWordCount == null) return;
+        int count = _dictionaryService?.FoundWords.Count ?? 0;
+        bonusWordCount.text = count > 0 ? count.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+    }
+
+    private void OnWordEntered(bool isOnStreak)
+    {
+        if (isOnStreak) UpgradeStreakVFX();
+        else ResetStreakVFX();
+    }
+
+    private void UpgradeStreakVFX()
+    {
+        _streakCounter++;
+        if (_streakCounter == 2) SetStreakVFX(true);
+        if ((_streakCounter == 3 || _streakCounter == 4) && starFX != null)
+        {
+            starFX.rateOverTime = _startStarFXEmission + 5 * _streakCounter;
+            starFX.startSpeed = _startStarFXSpeed + 0.1f * _streakCounter;
+        }
+    }
+
+    private void ResetStreakVFX()
+    {
+        _streakCounter = 0;
+        if (circleGlowSpriteRenderer != null)
+        {
+            var ring = circleGlowSpriteRenderer;
+            Tweens.Kill(ring);
+            Tweens.To(() => ring.color.a, a => ring.color = ring.color.WithAlpha(a), 0f, 0.5f).SetEase(Ease.Linear).SetTarget(ring)
+                .OnComplete(() => ring.gameObject.SetActive(false));
+        }
+        if (starFX != null)
+        {
+            starFX.rateOverTime = _startStarFXEmission;
+            starFX.startSpeed = _startStarFXSpeed;
+            starFX.Stop();
+        }
+    }
+
+    private void SetStreakVFX(bool value)
+    {
+        if (circleGlowSpriteRenderer != null)
+        {
+            var ring = circleGlowSpriteRenderer;
+            ring.color = ring.color.WithAlpha(0);
+            ring.gameObject.SetActive(value);
+            Tweens.Kill(ring);
+            if (value)
+                Tweens.To(() => ring.color.a, a => ring.color = ring.color.WithAlpha(a), 0.8f, 4f).SetEase(Ease.OutCubic)
+                    .SetLoops(-1, LoopType.Yoyo).SetTarget(ring);
+        }
+        if (starFX != null)
+        {
+            if (value) starFX.Play();
+            else starFX.Stop();
+        }
+    }
+
+    /// <summary>Whether the streak glow is showing.</summary>
+    public bool IsStreakGlowOn => circleGlowSpriteRenderer != null && circleGlowSpriteRenderer.gameObject.activeSelf;
+
+    private void OnLevelCompleted()
+    {
+        ClearDisplaySafe(false);
+        SetStreakVFX(false);
+    }
+
+    /// <summary>Clears the wheel at the end of a level; a daily puzzle pays its bonus words first.</summary>
+    public void EndLevel()
+    {
+        if (GameModeData.CurrentGameMode == GameMode.DailyPuzzle) CheckDailyPuzzleBonusWordRewards();
+        ClearWheelLetters();
+        _wheelAnimation?.ScaleDownAnimation();
+        _isLevelDone = true;
+        _isLevelStarted = false;
+        IsSelecting = false;
+        _streakCounter = 0;
+    }
+
+    /// <summary>Opens the list of the level's bonus words.</summary>
+    public void ShowDictionaryPopup() =>
+        ServiceLocator.Instance?.Get<PopupManager>()?.ActivatePopupById(PopupIds.BonusWordsPopupId, PopupShowType.Single);
+
+    /// <summary>One hard currency per bonus word of the daily puzzle.</summary>
+    private void CheckDailyPuzzleBonusWordRewards()
+    {
+        int amount = _dictionaryService?.FoundWords.Count ?? 0;
+        Rewards.Grant(Constants.HardCurrencyId, amount);
+        GameEvents.CurrencyCollected?.Invoke(Constants.HardCurrencyId, amount, Constants.BonusWordRewardClaimed);
+        GameEvents.CurrencyGainedForAnalytics?.Invoke(Constants.BonusWordRewardClaimed,
+            new List<TavrinoCustomProperty> { new(Constants.HardCurrencyAmount, amount) });
+    }
+
+    public void SetSwapButton(bool value) => swapButton?.gameObject.SetActive(value);
+    public void SetSwapButtonCollider(bool value) => swapButton?.SetCollider(value);
+
+    public void SetSwapButtonBackground(bool value)
+    {
+        swapButton?.SetSpriteBackground(value);
+        if (swapButton != null) swapButton.isTutorialShuffle = value;
+    }
+
+    public void SetTutorialActivity(bool value) => _isTutorialActive = value;
+    public void SetBullseyeSafety(bool value) => isBullseyeSafe = value;
+
+    private void OnBullseyeEntered() => isBullseyeSafe = false;
+    private void OnBullseyeCompleted(bool completed, GridLetter? cell) => isBullseyeSafe = completed || cell == null;
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Lexano.Engine;
+
+namespace Lexano.Game;
+
+/// <summary>
+/// Builds the game scene in code: the chapter backdrop, the crossword board in the upper half, the round
+/// letter wheel with its shuffle button and word preview below it, the bonus-words counter, the tip line,
+/// the praise ribbon and a home button, with the services that run a level.
+/// </summary>
+public static class GameSceneBuilder
+{
+    public const string SceneName = GameUIService.GameSceneName;
+
+    public static void Register(SceneManager scenes) => scenes.Register(SceneName, Build);
+
+    /// <summary>Flag of the desktop executable that opens the game scene straight away, on the player's current level.</summary>
+    public const string DirectFlag = "--game-scene";
+
+    /// <summary>Loads the game scene over an already loaded start scene, adding a service locator when it has none.</summary>
+    public static void OpenDirect(SceneManager scenes)
+    {
+        if (ServiceLocator.Instance == null)
+        {
+            var locator = new GameObject("ServiceLocator");
+            locator.AddComponent<ServiceLocator>();
+            Component.DontDestroyOnLoad(locator);
+        }
+        // The loading screen would cover the board; the menu that normally follows it is skipped here.
+        foreach (var scene in scenes.LoadedScenes)
+            foreach (var root in scene.RootObjects)
+                if (root.name == "LoadingCanvas") root.SetActive(false);
+        GameModeData.CurrentGameMode = GameMode.Normal;
+        scenes.LoadAdditive(SceneName);
+    }
+
+    public static void Build(Scene scene)
+    {
+        var cameraGo = new GameObject("GameCamera");
+        var camera = cameraGo.AddComponent<Camera2D>();
+        camera.orthographicSize = 5f;
+        var backdrop = new GameObject("Background").AddComponent<GameBackground>();
+        backdrop.sortingLayer = -10;
+
+        new GameObject("SceneServiceResolver").AddComponent<SceneServiceResolver>();
+
+        new GameObject("GridLetterService").AddComponent<GridLetterService>();
+        new GameObject("GridRewardAnimator").AddComponent<GridRewardAnimator>();
+
+        // The word preview: a soft pill whose children are the letters being swiped.
+        var previewGo = new GameObject("WordDisplay");
+        var pill = previewGo.AddComponent<SpriteRenderer>();
+        pill.shape = SpriteShape.RoundedSquare;
+        pill.color = new Color(0, 0, 0, 0.28f);
+        pill.size = new Vector2(0.75f, 0.8f);
+        pill.sortingOrder = 5;
+        pill.enabled = false;
+        previewGo.AddComponent<WordDisplayLetterService>();
+
+        var dictionary = new GameObject("DictionaryService").AddComponent<DictionaryService>();
+        dictionary.wordDisplay = previewGo;
+        var container = new GameObject("BonusContainer");
+        container.SetActive(false);
+        dictionary.bonusContainer = container;
+        var note = Panel("AlreadyFoundNote", new Vector2(0, 0.55f), new Vector2(2.6f, 0.45f), Look.Palette.Panel, out var noteText, 0.22f, Look.Palette.TextDark);
+        note.SetActive(false);
+        dictionary.alreadyFoundBonusArea = note;
+        dictionary.ShowAlreadyFoundNote = w => noteText.text = w;
+
+        var wordService = new GameObject("WordService").AddComponent<WordService>();
+        wordService.wordDisplay = previewGo;
+        var ribbon = Panel("PraiseRibbon", new Vector2(0, 1.9f), new Vector2(3.4f, 0.7f), Look.Palette.Gold, out var ribbonText, 0.38f, Color.White);
+        ribbon.transform.localScale = Vector2.Zero;
+        wordService.confirmationRibbon = ribbon;
+        wordService.confirmationText = ribbonText;
+
+        // The wheel: a shadowed disc whose transform carries the letters.
+        var wheelService = new GameObject("WheelService").AddComponent<WheelService>();
+        var shadow = new GameObject("WheelShadow");
+        shadow.transform.position = new Vector2(0, -3.2f);
+        var shadowSprite = shadow.AddComponent<SpriteRenderer>();
+        shadowSprite.shape = SpriteShape.Circle;
+        shadowSprite.color = Look.Palette.Shadow;
+        // The disc just holds the letter circle of the widest wheel, with a margin for the letters.
+        float discRadius = wheelService.wheelScaleMultiplier * ((Constants.WheelLetterScales[3] - Constants.WheelLetterScales[7]) / 5f + 0.95f) + 0.4f;
+        shadowSprite.size = new Vector2(discRadius * 2f + 0.08f);
+        shadowSprite.sortingOrder = Constants.LetterWheelDefaultOrder - 1;
+        var disc = new GameObject("WheelDisc");
+        var discSprite = disc.AddComponent<SpriteRenderer>();
+        discSprite.shape = SpriteShape.Circle;
+        discSprite.color = Look.Palette.WheelDisc;
+        discSprite.size = new Vector2(discRadius * 2f / (0.4f * wheelService.wheelScaleMultiplier));
+        discSprite.sortingOrder = Constants.LetterWheelDefaultOrder;
+        wheelService.disc = disc;
+        wheelService.discSprite = discSprite;
+        wheelService.mainCamera = camera;
+        var glow = new GameObject("WheelGlow", disc.transform).AddComponent<SpriteRenderer>();
+        glow.shape = SpriteShape.Ring;
+        glow.color = Look.Palette.GoldLight.WithAlpha(0);
+        glow.size = discSprite.size * 1.08f;
+        glow.sortingOrder = Constants.LetterWheelDefaultOrder - 1;
+        glow.gameObject.SetActive(false);
+        wheelService.circleGlowSpriteRenderer = glow;
+
+        var bonusButton = new GameObject("BonusWordsButton");
+        bonusButton.transform.position = new Vector2(-1.85f, -1.05f);
+        var bonusDisc = bonusButton.AddComponent<SpriteRenderer>();
+        bonusDisc.shape = SpriteShape.Circle;
+        bonusDisc.color = Look.Palette.ButtonSecondary;
+        bonusDisc.size = new Vector2(0.62f);
+        bonusDisc.sortingOrder = 3;
+        var bonusCount = new GameObject("BonusWordCount", bonusButton.transform).AddComponent<WorldText>();
+        bonusCount.fontSize = 0.26f;
+        bonusCount.transform.localPosition = new Vector2(0, -0.02f);
+        var bonusIcon = new GameObject("BonusIcon", bonusButton.transform).AddComponent<IconRenderer>();
+        bonusIcon.icon = LookIcon.Star;
+        bonusIcon.size = 0.36f;
+        bonusIcon.sortingOrder = 3;
+        bonusIcon.transform.localPosition = new Vector2(0, 0.42f);
+        bonusCount.sortingOrder = 4;
+        wheelService.bonusWordCount = bonusCount;
+        dictionary.dictionaryTarget = bonusButton.transform;
+
+        var board = new GameObject("Board").AddComponent<PuzzleService>();
+        board._camera = camera;
+        board._wordDisplay = previewGo;
+
+        var ui = new GameObject("GameUIService").AddComponent<GameUIService>();
+        ui.gameCamera = camera;
+        ui.backgroundSprite = backdrop;
+
+        var topBar = new GameObject("GameTopBarService").AddComponent<GameTopBarService>();
+        var tip = Panel("TipPanel", new Vector2(0, 4.35f), new Vector2(4.2f, 0.6f), Look.Palette.Panel, out var tipText, 0.24f, Look.Palette.TextDark);
+        tip.SetActive(false);
+        topBar.tipPanel = tip;
+        topBar.tipText = tipText;
+
+        var home = new GameObject("HomeButton");
+        home.transform.position = new Vector2(-1.95f, 4.55f);
+        var homeDisc = home.AddComponent<SpriteRenderer>();
+        homeDisc.shape = SpriteShape.Circle;
+        homeDisc.color = Look.Palette.ButtonPrimary;
+        homeDisc.size = new Vector2(0.5f);
+        homeDisc.sortingOrder = 9;
+        var homeCollider = home.AddComponent<CircleCollider2D>();
+        homeCollider.radius = 0.25f;
+        var homeIcon = new GameObject("HomeIcon", home.transform).AddComponent<IconRenderer>();
+        homeIcon.icon = LookIcon.Home;
+        homeIcon.size = 0.32f;
+        homeIcon.sortingOrder = 10;
+        homeCollider.PointerDown += _ => ui.ReturnToMenu(false).Forget();
+
+        new GameObject("LineRendererService").AddComponent<LineRendererService>();
+        new GameObject("GameManager").AddComponent<GameManagerInitializer>();
+    }
+
+    /// <summary>A rounded panel with a centred line of text.</summary>
+    private static GameObject Panel(string name, Vector2 at, Vector2 size, Color face, out WorldText text, float fontSize, Color textColour)
+    {
+        var go = new GameObject(name);
+        go.transform.position = at;
+        var bg = go.AddComponent<SpriteRenderer>();
+        bg.shape = SpriteShape.RoundedSquare;
+        bg.size = size;
+        bg.color = face;
+        bg.sortingOrder = 10;
+        text = new GameObject("Text", go.transform).AddComponent<WorldText>();
+        text.fontSize = fontSize;
+        text.color = textColour;
+        text.sortingOrder = 11;
+        return go;
+    }
+}
