@@ -37,10 +37,16 @@ if (args.Contains(WidgetGallery.Flag))
     scenes.Register(WidgetGallery.SceneName, WidgetGallery.Build);
     scenes.LoadAdditive(WidgetGallery.SceneName);
 }
+else if (args.Contains(InitScenePopupPreview.Flag))
+{
+    scenes.Register(InitScenePopupPreview.SceneName, InitScenePopupPreview.Build);
+    scenes.LoadAdditive(InitScenePopupPreview.SceneName);
+}
 else
 {
     scenes.Register(InitSceneBuilder.SceneName, InitSceneBuilder.Build);
     GameSceneBuilder.Register(scenes);
+    MenuSceneBuilder.Register(scenes);
     scenes.LoadAdditive(InitSceneBuilder.SceneName);
     if (args.Contains(GameSceneBuilder.DirectFlag)) GameSceneBuilder.OpenDirect(scenes);
 }

@@ -10,6 +10,7 @@ public class NotificationTests : IDisposable
 
     private readonly FakeClock _clock = new(zone: Istanbul);
     private readonly PresentationFixture _fx;
+    private bool _booted;
 
     public NotificationTests()
     {
@@ -27,20 +28,23 @@ public class NotificationTests : IDisposable
     private NotificationManager StartGame(int currentLevel = 1)
     {
         UserData.Data.currentLevel = currentLevel;
-        if (ServiceLocator.Instance == null)
+        if (!_booted)
+        {
+            _booted = true;
             _fx.Boot(_ =>
             {
                 PresentationFixture.Add<PlayerPrefService>();
                 PresentationFixture.Add<NotificationService>();
                 PresentationFixture.Add<NotificationManager>();
             });
+        }
         else
         {
             // A later start: a fresh manager reads what the earlier one stored.
             _fx.Host.FindAll<NotificationManager>().Single().gameObject.Destroy();
             _fx.Host.Step();
             PresentationFixture.Add<NotificationManager>();
-            ServiceLocator.Instance.Resolve();
+            ServiceLocator.Instance!.Resolve();
             _fx.Host.Step();
         }
         return _fx.Host.FindAll<NotificationManager>().Single();
