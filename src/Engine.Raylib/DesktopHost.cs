@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Lexano.Engine.Raylib;
@@ -16,6 +17,7 @@ public sealed class DesktopHost : IDisposable
     private bool _open;
     private bool _quitRequested;
     private RaylibAudioBackend? _audio;
+    private readonly List<PosixSignalRegistration> _signals = new();
 
     public DesktopHost(DesktopHostOptions options, EngineRuntime? runtime = null)
     {
@@ -96,6 +98,9 @@ public sealed class DesktopHost : IDisposable
     public int Run()
     {
         if (!_open && !Open()) return 2;
+        // Ctrl+C or a polite kill ends the loop like closing the window, so quit hooks still run.
+        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+            _signals.Add(PosixSignalRegistration.Create(signal, OnSignal));
         var clock = Stopwatch.StartNew();
         var paused = false;
         var focused = true;
@@ -129,6 +134,12 @@ public sealed class DesktopHost : IDisposable
         }
         Runtime.Shutdown();
         return ScreenshotFailed ? 3 : 0;
+    }
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _quitRequested = true;
     }
 
     // A phone-shaped window is taller than many laptop screens.
@@ -172,6 +183,8 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        foreach (var s in _signals) s.Dispose();
+        _signals.Clear();
         if (!_open) return;
         _open = false;
         Renderer.ReleaseFonts();

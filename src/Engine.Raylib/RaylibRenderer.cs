@@ -54,6 +54,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
     public void DrawRoundedRectOutline(Rect rect, float radius, float thickness, Color color)
     {
         var inner = new Rect(rect.x + thickness, rect.y + thickness, rect.width - 2 * thickness, rect.height - 2 * thickness);
+        // A border thicker than half the rect leaves no hole: it is the whole rect.
+        if (inner.width <= 0 || inner.height <= 0) { DrawRoundedRect(rect, radius, color); return; }
         Raylib_cs.Raylib.DrawRectangleRoundedLinesEx(R(inner), Roundness(inner, Math.Max(0, radius - thickness)), 0, thickness, C(color));
     }
 

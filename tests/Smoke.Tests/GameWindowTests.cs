@@ -55,6 +55,27 @@ public class GameWindowTests
         Assert.DoesNotContain("clicked Shop", result.Stdout);
     }
 
+    [WindowFact(NeedsXdotool = true)]
+    public void A_terminate_signal_ends_the_game_cleanly_like_closing_the_window()
+    {
+        Assert.True(GameProcess.HasXvfbRun && GameProcess.HasTool("xdotool"), "CI must have xvfb-run and xdotool: .ci/run installs them.");
+        using var dir = new TempDir();
+        // Waits for the window, then asks the game to stop; the game's own limit (60 s) is never reached.
+        const string script = """
+            "$@" &
+            game=$!
+            xdotool search --sync --onlyvisible --name '^Lexano$' >/dev/null
+            sleep 0.5
+            kill -TERM "$game"
+            wait "$game"
+            echo "game exit code $?"
+            """;
+        var result = GameProcess.RunScriptUnderXvfb(script, new[] { "--quit-after-seconds", "60" }, dir.Path);
+
+        Assert.False(result.TimedOut, result.Stderr);
+        Assert.Contains("game exit code 0", result.Stdout);
+    }
+
     public static TheoryData<string[], bool, int, string> Refusals => new()
     {
         // Raylib would crash inside InitWindow without a display.
