@@ -3,7 +3,7 @@ using System.Text.Json.Serialization;
 namespace Lexano.Game;
 
 /// <summary>Countries of the market tiers "t1" and "t2"; every other country is "t3".</summary>
-public sealed class CountryConfig
+public sealed class CountryConfig : IJsonOnDeserialized
 {
     // Populated rather than replaced: a tier missing from the JSON keeps its default list.
     [JsonPropertyName("tiers")]
@@ -17,4 +17,6 @@ public sealed class CountryConfig
             "CO", "CL", "AR", "PE", "LV", "PT", "LU", "UY", "LT", "SG", "EC", "BG", "HK", "CR", "PY", "BY", "BO", "ZA",
         },
     };
+
+    void IJsonOnDeserialized.OnDeserialized() => CountryTiers ??= new CountryConfig().CountryTiers;
 }

@@ -17,6 +17,12 @@ public sealed class HttpService : Service<HttpService>
 
     private ConfigService? _configService;
 
+    // Calls started and not yet resumed on the main thread; a host that steps frames by hand reads it.
+    private int _pendingRequests;
+
+    /// <summary>This client's calls whose result has not yet been handed back on the main thread.</summary>
+    public int PendingRequests => Volatile.Read(ref _pendingRequests);
+
     /// <summary>A request other than the reachability ping failed to connect.</summary>
     public static event Action? ConnectionErrorOccured;
 
@@ -81,7 +87,16 @@ public sealed class HttpService : Service<HttpService>
         var request = WebRequest.Get(uri);
         if (!string.IsNullOrEmpty(authToken)) request.SetRequestHeader("Authorization", authToken);
         request.TimeoutSeconds = timeout;
-        var response = await request.SendAsync();
+        WebResponse response;
+        Interlocked.Increment(ref _pendingRequests);
+        try
+        {
+            response = await request.SendAsync();
+        }
+        finally
+        {
+            Interlocked.Decrement(ref _pendingRequests);
+        }
         var success = response.Result == WebRequestResult.Success && response.StatusCode < 400;
         JsonObject? data = null;
         if (success)
@@ -103,6 +118,19 @@ public sealed class HttpService : Service<HttpService>
     }
 
     internal async Task<HttpResultDto<T>> SendRequest<T>(WebRequest request, int timeout, byte[]? bodyRaw, RequestTarget target)
+    {
+        Interlocked.Increment(ref _pendingRequests);
+        try
+        {
+            return await SendRequestCore<T>(request, timeout, bodyRaw, target);
+        }
+        finally
+        {
+            Interlocked.Decrement(ref _pendingRequests);
+        }
+    }
+
+    private async Task<HttpResultDto<T>> SendRequestCore<T>(WebRequest request, int timeout, byte[]? bodyRaw, RequestTarget target)
     {
         if (bodyRaw != null) request.Body = bodyRaw;
         using var cancel = new CancellationTokenSource();

@@ -7,7 +7,7 @@ namespace Lexano.Game;
 /// Missing keys keep the defaults below; the tier maps merge key by key.
 /// </summary>
 [SaveKey("LoginLobbyAuthSystem.LobbyData.LobbyContent")]
-public sealed class LobbyContent : Saveable<LobbyContent>, IValidateable
+public sealed class LobbyContent : Saveable<LobbyContent>, IValidateable, IJsonOnDeserialized
 {
     [JsonPropertyName("overriden_levels")] public List<GameLevelData> OverridenLevels = new();
     [JsonPropertyName("test_levels")] public List<TestLevelData> TestLevelData = new();
@@ -21,6 +21,22 @@ public sealed class LobbyContent : Saveable<LobbyContent>, IValidateable
     [JsonPropertyName("live_ops_data")] public List<LiveOpsData> LiveOpsData = new();
     [JsonPropertyName("quest_data")] public List<Quest> QuestData = new();
     [JsonPropertyName("quest_config_data")] public QuestConfigData QuestConfigData = new();
+
+    // A part sent as null reads as its default, like a part left out, so readers never meet a null part.
+    void IJsonOnDeserialized.OnDeserialized()
+    {
+        OverridenLevels ??= new();
+        TestLevelData ??= new();
+        ConfigData ??= new();
+        Chapters ??= new();
+        ShopOffers ??= new();
+        Avatars ??= new();
+        DailyPuzzleRewards ??= new();
+        DailyPuzzleMonthConfigs ??= new();
+        LiveOpsData ??= new();
+        QuestData ??= new();
+        QuestConfigData ??= new();
+    }
 
     /// <summary>Complete enough to stand in for the backend: chapters and a daily gift table with rewards.</summary>
     public bool IsValid() =>

@@ -39,21 +39,26 @@ public abstract class BaseGameManagerService : Service
 
     public override void Begin()
     {
+        AdEvents.InterstitialCompleted += InterstitialCompleted;
         GameEvents.LevelCompleted += OnLevelFinished;
         InitializeLevelOnLoad();
     }
 
     public override void Dispose()
     {
+        AdEvents.InterstitialCompleted -= InterstitialCompleted;
         GameEvents.LevelCompleted -= OnLevelFinished;
     }
 
-    /// <summary>Saves the player's progress once a level is finished; the backend sync listens to the saved record.</summary>
+    /// <summary>Saves the player's progress once a level is finished and sends it to the game backend without waiting.</summary>
     public virtual void OnLevelFinished()
     {
         UserData.Data.Save();
-        // No interstitial exists in this build, so the level goes on as after one that was not due.
-        Tweens.DelayedCall(0f, () => { if (!IsDestroyed) InterstitialCompleted(false); });
+        ServiceLocator.Instance?.Get<UserApiService>()?.UpdateUser().Forget();
+        // The ads service answers every level end with InterstitialCompleted; without one the level goes on
+        // as after an interstitial that was not due.
+        if (ServiceLocator.Instance?.Get<GameAdsService>() == null)
+            Tweens.DelayedCall(0f, () => { if (!IsDestroyed) InterstitialCompleted(false); });
     }
 
     public abstract void InitializeLevelOnLoad();
@@ -70,7 +75,7 @@ public abstract class BaseGameManagerService : Service
         }
         GameModeData.CollectedCustomCurrencies.Clear();
         GameUiService?.SetBackground();
-        LevelStats.ResetLevelData(0, false);
+        LevelStats.ResetLevelData(0, ServiceLocator.Instance?.Get<NetworkService>()?.IsOfflineMode ?? false);
         WheelService?.InitializeWheel(LevelData.letters);
         PuzzleService?.InitializePuzzle(LevelData.board, LevelData.words, LevelIndex);
         _wordDisplayLetterService?.InitializeObjects(LevelData.words);

@@ -31,7 +31,7 @@ public sealed class BonusRewardController : Component
             save.bonusWordsPaid = found;
             SavedPuzzleLevels.Data.Save();
         }
-        UserData.Data.userInventoryData.AddItem(Constants.HardCurrencyId, amount);
+        Rewards.Grant(Constants.HardCurrencyId, amount);
         LastPaid = amount;
         GameEvents.CurrencyCollected?.Invoke(Constants.HardCurrencyId, amount, Constants.BonusWordRewardClaimed);
         GameEvents.CurrencyGainedForAnalytics?.Invoke(Constants.BonusWordRewardClaimed,

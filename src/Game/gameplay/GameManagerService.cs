@@ -122,6 +122,7 @@ public sealed class GameManagerService : BaseGameManagerService
         {
             if (level > ChapterManager.LastLevel)
             {
+                ToastMessageService.Instance?.ShowToastMessage(PuzzleService.Localize("toast_message_new_levels_soon"));
                 NoMoreLevels?.Invoke();
                 return;
             }

@@ -23,6 +23,7 @@ public sealed class GameUIService : Service<GameUIService>
         var backgrounds = ChapterManager.Chapters().Count > 0 ? ChapterManager.GetBackgroundsToCache(UserData.Data.currentLevel) : null;
         LoadGameBgAssets(backgrounds ?? Array.Empty<string>());
         if (gameCamera != null) gameCamera.enabled = true;
+        AudioAndVibrationCenter.ChangeMusic(false);
         SetReady();
     }
 
@@ -61,6 +62,10 @@ public sealed class GameUIService : Service<GameUIService>
         if (!IsDestroyed) onComplete();
     }
 
+    /// <summary>Opens the in-game settings.</summary>
+    public void OpenSettingsCanvas() =>
+        ServiceLocator.Instance?.Get<PopupManager>()?.ActivatePopupById(PopupIds.InGameSettingsPopup, PopupShowType.Single);
+
     public void LoadGameBgAssets(IEnumerable<string> labels)
     {
         foreach (var label in labels)
@@ -81,11 +86,19 @@ public sealed class GameUIService : Service<GameUIService>
     public async Task ReturnToMenu(bool levelComplete)
     {
         await EngineTasks.NextFrame();
-        Tweens.KillAll(true, CommonTweenIds.NetworkCheckTweenId, CommonTweenIds.GlobalTimerTween, CommonTweenIds.CountDownTween, TweenIds.RaceEventOpponentTween);
+        var locator = ServiceLocator.Instance;
+        TweenManager.KillAllExceptExcluded();
         // The board's objects go with the scene, so it is saved while they still exist.
-        ServiceLocator.Instance?.Get<PuzzleService>()?.SaveLevelProgress(levelComplete);
-        var scenes = EngineRuntime.Current.Scenes;
-        if (scenes.GetSceneByName(GameSceneName) != null) scenes.Unload(GameSceneName);
+        locator?.Get<PuzzleService>()?.SaveLevelProgress(levelComplete);
+        bool needSync = false;
+        var loading = locator?.Get<LoadingService>();
+        if (loading != null) needSync = await loading.ReturnToMenu(GameSceneName);
+        else
+        {
+            var scenes = EngineRuntime.Current.Scenes;
+            if (scenes.GetSceneByName(GameSceneName) != null) scenes.Unload(GameSceneName);
+        }
         UIEvents.ReturnedToMenu?.Invoke(levelComplete);
+        if (needSync && GameModeData.CurrentGameMode != GameMode.DailyPuzzle) locator?.Get<LoginAuthManager>()?.Relog();
     }
 }

@@ -44,6 +44,6 @@ public sealed class GridLetterService : Service<GridLetterService>
             ServiceLocator.Instance?.Get<PuzzleService>()?.SaveLevelProgress(false);
         }
         if (currencyId != Constants.DailyPuzzleCurrencyId && currencyId != Constants.WeeklyLiveOpsTicketId)
-            UserData.Data.userInventoryData.AddItem(currencyId, 1);
+            Rewards.Grant(currencyId, 1);
     }
 }

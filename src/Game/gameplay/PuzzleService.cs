@@ -36,7 +36,8 @@ public sealed class PuzzleService : Service<PuzzleService>
     private readonly List<GridLetter> _liveTiles = new();
 
     /// <summary>Resolves a text key for the tips; the interface language service plugs in here.</summary>
-    public static Func<string, string> Localize { get; set; } = key => key;
+    public static Func<string, string> Localize { get; set; } =
+        key => ServiceLocator.Instance?.Get<LocalizationService>()?.GetLocalizedText(key) ?? key;
 
     /// <summary>A word on its way from the preview into its cells.</summary>
     private sealed class Flight
@@ -123,6 +124,7 @@ public sealed class PuzzleService : Service<PuzzleService>
         int index = levelIndex;
         Tweens.DelayedCall(0.3f, () => GameEvents.LevelStarted?.Invoke(index, !restored));
         LevelStats.ContainsSeperateWord = _board.SeparateWordCoordinates() != null;
+        AudioAndVibrationCenter.LevelStartFeedback();
     }
 
     /// <summary>Whether the level pack marks a level hard; the level manager supplies it.</summary>
@@ -211,6 +213,7 @@ public sealed class PuzzleService : Service<PuzzleService>
         switch (judgement)
         {
             case WordJudgement.RepeatedLevelWord:
+                AudioAndVibrationCenter.WordAlreadyFoundFeedback();
                 ShakeWord(cells!);
                 return false;
             case WordJudgement.LevelWordNotOnBoard:
@@ -222,13 +225,19 @@ public sealed class PuzzleService : Service<PuzzleService>
                 return true;
             case WordJudgement.BonusWord:
             case WordJudgement.RepeatedBonusWord:
-                if (judgement == WordJudgement.RepeatedBonusWord) ShakeDisplay();
+                if (judgement == WordJudgement.RepeatedBonusWord)
+                {
+                    AudioAndVibrationCenter.WordAlreadyFoundFeedback();
+                    ShakeDisplay();
+                }
+                else AudioAndVibrationCenter.BonusWordFoundFeedback();
                 dict?.OnBonusWordFound(word);
                 return false;
             case WordJudgement.WrongThreeLetter:
                 _hintsAndTipsHelper.Check3LetterWords(_board.CorrectWords);
                 goto default;
             default:
+                AudioAndVibrationCenter.WordFailFeedback();
                 GameEvents.OnWordEntered?.Invoke(false);
                 ShakeDisplay();
                 return false;
@@ -266,6 +275,7 @@ public sealed class PuzzleService : Service<PuzzleService>
     /// <summary>The letters of an accepted word leave the preview 0.05 s apart and land in their cells 0.4 s later.</summary>
     public void AnimateWord(string word, List<int[,]> cells)
     {
+        AudioAndVibrationCenter.WordFoundFeedback();
         var flight = new Flight { Remaining = cells.Count };
         var seq = Tweens.Sequence().SetTarget(this);
         flight.Sequence = seq;
@@ -324,6 +334,7 @@ public sealed class PuzzleService : Service<PuzzleService>
         }
         TileAt(x, y)?.ActivateLetterSprite(true, false);
         SetState(x, y, LetterState.Found);
+        AudioAndVibrationCenter.LetterPlacedFeedback();
     }
 
     /// <summary>Both crossing checks at a cell, vertical first.</summary>
@@ -374,6 +385,7 @@ public sealed class PuzzleService : Service<PuzzleService>
         if (_levelCompleted) return;
         _levelCompleted = true;
         LevelStats.LevelTime += (int)(WallClock.UtcNowMilliseconds - _levelStartTime);
+        AudioAndVibrationCenter.LevelEndFeedback();
         Tweens.DelayedCall(1f, () => GameEvents.LevelCompleted?.Invoke());
     }
 
@@ -431,6 +443,7 @@ public sealed class PuzzleService : Service<PuzzleService>
         var cells = GetRandomEmptyCoordinates(1);
         if (cells.Count == 0) return null;
         LevelStats.HintUseCount++;
+        AudioAndVibrationCenter.HintPowerUpFeedback();
         Tweens.DelayedCall(delay, () => RevealLetterInGrid(cells));
         return TileAt(cells[0].X(), cells[0].Y());
     }
@@ -438,7 +451,11 @@ public sealed class PuzzleService : Service<PuzzleService>
     public List<GridLetter> PowerUpRockets(float delay)
     {
         var cells = GetRandomEmptyCoordinates(5);
-        Tweens.DelayedCall(delay, () => RevealLetterInGrid(cells));
+        Tweens.DelayedCall(delay, () =>
+        {
+            RevealLetterInGrid(cells);
+            AudioAndVibrationCenter.LetterPlacedFeedback();
+        });
         LevelStats.RocketUseCount++;
         return TilesOf(cells);
     }

@@ -123,6 +123,12 @@ public sealed class WheelService : Service<WheelService>
     /// <summary>Lays out and shows a new wheel for the level's letters.</summary>
     public void InitializeWheel(string[] letters)
     {
+        // With a banner at the bottom the wheel moves up, and stays up for the rest of the scene.
+        if (GameAdsService.ShouldShowBannerAd && centerY != -2.5f)
+        {
+            centerY = -2.5f;
+            InitializeDisplay();
+        }
         _isLevelDone = false;
         DisplayLetters(letters);
         SetBonusWordCount(0, false);
@@ -199,6 +205,7 @@ public sealed class WheelService : Service<WheelService>
         int index = _selectedLetters.IndexOf(letter);
         if (index < 0)
         {
+            AudioAndVibrationCenter.LetterTypedFeedback(_selectedLetters.Count + 1);
             Append(letter);
             return;
         }
@@ -213,6 +220,7 @@ public sealed class WheelService : Service<WheelService>
             Destroy(seg.gameObject);
         }
         UpdateWordDisplay();
+        AudioAndVibrationCenter.LetterDeletedFeedback();
         Append(letter);
     }
 
@@ -339,6 +347,7 @@ public sealed class WheelService : Service<WheelService>
         }
         _isSwapping = true;
         var current = _wheelLetterObjects.Select(o => o.transform.position).ToList();
+        AudioAndVibrationCenter.ShuffleFeedback();
         var rng = new Random();
         List<Vector2> next;
         do
@@ -443,10 +452,15 @@ public sealed class WheelService : Service<WheelService>
         _streakCounter = 0;
     }
 
-    /// <summary>One hard currency per bonus word of the daily puzzle; the reward service grants it when present.</summary>
+    /// <summary>Opens the list of the level's bonus words.</summary>
+    public void ShowDictionaryPopup() =>
+        ServiceLocator.Instance?.Get<PopupManager>()?.ActivatePopupById(PopupIds.BonusWordsPopupId, PopupShowType.Single);
+
+    /// <summary>One hard currency per bonus word of the daily puzzle.</summary>
     private void CheckDailyPuzzleBonusWordRewards()
     {
         int amount = _dictionaryService?.FoundWords.Count ?? 0;
+        Rewards.Grant(Constants.HardCurrencyId, amount);
         GameEvents.CurrencyCollected?.Invoke(Constants.HardCurrencyId, amount, Constants.BonusWordRewardClaimed);
         GameEvents.CurrencyGainedForAnalytics?.Invoke(Constants.BonusWordRewardClaimed,
             new List<TavrinoCustomProperty> { new(Constants.HardCurrencyAmount, amount) });

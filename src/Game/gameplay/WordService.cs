@@ -64,7 +64,10 @@ public sealed class WordService : Service<WordService>
         var t = confirmationRibbon.transform;
         Tweens.Kill(t);
         t.TweenScale(0.8f, 0.25f).SetTarget(t).SetEase(Ease.OutBack).OnComplete(() =>
-            Tweens.DelayedCall(0.5f, () => { if (!t.IsDestroyed) t.TweenScale(0f, 0.25f).SetTarget(t); }));
+        {
+            AudioAndVibrationCenter.SuccessFeedback();
+            Tweens.DelayedCall(0.5f, () => { if (!t.IsDestroyed) t.TweenScale(0f, 0.25f).SetTarget(t); });
+        });
     }
 
     private void OnLevelStarted(int levelIndex, bool isNew)

@@ -1,4 +1,5 @@
 using Lexano.Engine;
+using Xunit;
 
 namespace Lexano.Game.Tests.Backend;
 
@@ -92,29 +93,43 @@ public sealed class BackendRig : IDisposable
     }
 
     /// <summary>
-    /// Steps frames until <paramref name="done"/> holds. While a web request is in flight engine time stands
-    /// still and the loop waits for the network, so a slow loopback reply never races a frame-time time-out;
-    /// with <paramref name="timeRunsDuringRequests"/> frames keep their length, which is how time-outs are tested.
+    /// Steps frames until <paramref name="done"/> holds. While a call is on its way engine time stands still
+    /// (frames of zero length) and the loop waits for the network, so a slow loopback reply never races a
+    /// frame-time time-out; with <paramref name="timeRunsDuringRequests"/> frames keep their length, which is
+    /// how time-outs are tested.
     /// </summary>
     public void RunUntil(Func<bool> done, int maxFrames = 5000, bool timeRunsDuringRequests = false)
     {
         // A bound on real time too, so a hung request fails the test instead of stalling the run.
         var giveUp = DateTime.UtcNow + TimeSpan.FromSeconds(60);
-        for (var i = 0; i < maxFrames && DateTime.UtcNow < giveUp; i++)
+        var frames = 0;
+        while (!done())
         {
-            if (done()) return;
-            if (!timeRunsDuringRequests && WebRequest.InFlightCount > 0)
+            if (frames >= maxFrames || DateTime.UtcNow > giveUp)
+                throw new TimeoutException($"Not done after {frames} frames.");
+            var waiting = WebRequest.InFlightCount > 0 || (Http != null && Http.PendingRequests > 0);
+            if (!timeRunsDuringRequests && waiting)
             {
                 var snapshot = WebRequest.CompletedCount;
                 if (WebRequest.InFlightCount > 0) WebRequest.WaitForCompletion(snapshot, TimeSpan.FromSeconds(5));
                 Runtime.Step(0f);
+                continue;
             }
-            else
-            {
-                Runtime.Step(Frame);
-            }
+            Runtime.Step(Frame);
+            frames++;
         }
-        if (!done()) throw new TimeoutException($"Not done after {maxFrames} frames.");
+    }
+
+    /// <summary>Runs until no call is on its way and every finished one has been handed back on the main thread.</summary>
+    public void Settle() => RunUntil(() => WebRequest.InFlightCount == 0 && (Http == null || Http.PendingRequests == 0));
+
+    /// <summary>Waits (in real time, bounded) until no web request of this process is in flight.</summary>
+    public void WaitForNetworkIdle()
+    {
+        var giveUp = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (WebRequest.InFlightCount > 0 && DateTime.UtcNow < giveUp)
+            WebRequest.WaitForCompletion(WebRequest.CompletedCount, TimeSpan.FromSeconds(1));
+        Assert.Equal(0, WebRequest.InFlightCount);
     }
 
     public T Run<T>(Task<T> task, bool timeRunsDuringRequests = false)

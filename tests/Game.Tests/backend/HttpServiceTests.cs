@@ -66,6 +66,20 @@ public sealed class HttpServiceTests : IDisposable
         Assert.Equal(0, _connectionErrors);
     }
 
+    [Theory]
+    [InlineData("\"ok\"")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"anything\": {\"deep\": true}}")]
+    public void A_reply_nobody_reads_may_carry_any_data(string data)
+    {
+        _rig.Server.On("/call", _ => new Reply(200, "{\"data\": " + data + ", \"success\": true, \"message\": \"m\"}"));
+
+        var result = _rig.Run(_rig.Http.GetAsyncWithoutToken<EmptyResponse>("/call", 5, RequestTarget.GamesBackendPlatform));
+
+        Assert.True(result.Success);
+        Assert.Equal("m", result.Message);
+    }
+
     [Fact]
     public void A_reply_later_than_the_time_out_is_never_delivered()
     {
@@ -81,7 +95,9 @@ public sealed class HttpServiceTests : IDisposable
         Assert.Equal(0, _rig.CountLogs(LogType.Warning, "Http Request result fail"));
         Assert.Equal(0, _connectionErrors);
         // The aborted request leaves nothing running that could still complete the call.
-        _rig.RunUntil(() => WebRequest.InFlightCount == 0, timeRunsDuringRequests: true);
+        _rig.WaitForNetworkIdle();
+        _rig.Step(5);
+        Assert.Equal(0, _rig.Http.PendingRequests);
     }
 
     [Fact]

@@ -44,6 +44,20 @@ public sealed class LobbyRecordTests : IDisposable
         Assert.Equal(content.ConfigData.CountryConfig.CountryTiers["t2"], again.ConfigData.CountryConfig.CountryTiers["t2"]);
     }
 
+    [Theory]
+    [InlineData("""{"config": {"country_config": {"tiers": null}, "ads_config": {"tiers": null}}}""")]
+    [InlineData("""{"config": {"country_config": {}, "ads_config": {}}}""")]
+    [InlineData("""{"config": null}""")]
+    public void Null_or_empty_tier_maps_keep_the_game_on_valid_tiers(string json)
+    {
+        var content = Read(json);
+        var config = content.ConfigData;
+        Assert.Equal(36, config.CountryConfig.CountryTiers["t2"].Count);
+        UserConfig.UserTier = "t2";
+        Assert.Equal(14, config.AdsConfig.AdsStartLevel);
+        Assert.Equal(60, config.AdsConfig.AdsBlockTimeInSecs);
+    }
+
     [Fact]
     public void Ads_settings_of_a_tier_the_content_lacks_fall_back_to_that_tiers_default()
     {

@@ -72,7 +72,7 @@ public sealed class LobbyServiceTests : IDisposable
     {
         _rig.Start(lobby: true);
         _rig.RunUntil(() => _rig.Lobby!.IsReady() && _lobbySuccess.Count > 0 || _networkNeeded > 0);
-        _rig.RunUntil(() => WebRequest.InFlightCount == 0);
+        _rig.Settle();
         _rig.Step(3);
     }
 
@@ -164,7 +164,7 @@ public sealed class LobbyServiceTests : IDisposable
 
         LoginEvents.LoggedOut?.Invoke();
         _rig.RunUntil(() => _lobbySuccess.Count == 2);
-        _rig.RunUntil(() => WebRequest.InFlightCount == 0);
+        _rig.Settle();
 
         Assert.Equal(8, _rig.Server.SeenAt(SyncPath).Count);
         Assert.Equal(2, _rig.CountLogs(LogType.Warning, LobbyService.RetriesFailedMessage));

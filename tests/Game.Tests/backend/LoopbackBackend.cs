@@ -65,6 +65,22 @@ public sealed class LoopbackBackend : IDisposable
 
     public IReadOnlyList<SeenRequest> SeenAt(string path) => Seen.Where(r => r.PathAndQuery.Split('?')[0] == path).ToList();
 
+    /// <summary>Blocks until a request to <paramref name="path"/> has arrived (bounded); true when one did.</summary>
+    public bool WaitForRequest(string path, TimeSpan bound)
+    {
+        var deadline = DateTime.UtcNow + bound;
+        lock (_gate)
+        {
+            while (!_seen.Any(r => r.PathAndQuery.Split('?')[0] == path))
+            {
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero) return false;
+                Monitor.Wait(_gate, left);
+            }
+            return true;
+        }
+    }
+
     /// <summary>Answers requests to <paramref name="path"/> (any method). Signed-key targets are checked first.</summary>
     public void On(string path, Func<SeenRequest, Reply> handler, Signing signing = Signing.None, TimeSpan? delay = null)
     {
@@ -128,6 +144,7 @@ public sealed class LoopbackBackend : IDisposable
             {
                 _seen.Add(seen);
                 _routes.TryGetValue(seen.PathAndQuery.Split('?')[0], out route);
+                Monitor.PulseAll(_gate);
             }
             if (route == null)
             {

@@ -40,7 +40,7 @@ public sealed class NetworkServiceTests : IDisposable
     {
         _rig.Start(offlinePlay: offlinePlay, lobby: lobby, platformUrl: _platformUrl);
         _rig.RunUntil(() => Network.IsReady() || Network.IsWaitingForConnection || _updateNeeded > 0, maxFrames: 600);
-        _rig.RunUntil(() => WebRequest.InFlightCount == 0);
+        _rig.Settle();
         _rig.Step(3);
     }
 
@@ -177,7 +177,7 @@ public sealed class NetworkServiceTests : IDisposable
 
         _rig.Run(_rig.Http.PostAsync<EmptyResponse>("/api/user/update-user", "t", new { }, 15, RequestTarget.AppBackend));
         _rig.RunUntil(() => _rig.Server.SeenAt("/ping").Count > 0);
-        _rig.RunUntil(() => WebRequest.InFlightCount == 0);
+        _rig.Settle();
         _rig.Step(3);
 
         Assert.Equal(expected, Network.NetworkState);

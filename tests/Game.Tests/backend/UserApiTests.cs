@@ -68,7 +68,10 @@ public sealed class UserApiTests : IDisposable
         }
         UserData.Data.currentLevel = 42;
 
-        var result = _rig.Run(Api.UpdateUser(), timeRunsDuringRequests: outcome == "timeout");
+        var sync = Api.UpdateUser();
+        // The call must reach the server before its time-out may run out.
+        _rig.RunUntil(() => _rig.Server.WaitForRequest(path, TimeSpan.FromSeconds(10)) || sync.IsCompleted, timeRunsDuringRequests: true);
+        var result = _rig.Run(sync, timeRunsDuringRequests: outcome == "timeout");
 
         Assert.Equal(expected, result);
         Assert.Equal(warnings, _rig.CountLogs(LogType.Warning, "Update user failed with status code: " + outcome));

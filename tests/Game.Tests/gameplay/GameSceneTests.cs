@@ -76,4 +76,25 @@ public class GameSceneTests
         Assert.Equal((2, 3), (game.Board!.Width, game.Board.Height));
         Assert.Equal("DOG", game.BoardText("DOG"));
     }
+
+    [Fact]
+    public void Past_the_last_chapters_last_level_no_next_level_starts()
+    {
+        using var game = new GameSceneHarness();
+        ServeSmallLevels();
+        var only = new List<ChapterData> { new() { FirstLevel = 1, LastLevel = 1, Subchapters = { new SubchapterData { FirstLevel = 1, LastLevel = 1, TileColorCode = "3FA9F5" } } } };
+        ChapterManager.Chapters = () => only;
+        game.EnterGameScene();
+        var manager = game.Host.Find<GameManagerService>("GameManager")!;
+        int refused = 0;
+        manager.NoMoreLevels += () => refused++;
+
+        game.SwipeWord(game.BoardText("CATS"));
+        game.SwipeWord(game.BoardText("SOCK"));
+        Assert.True(game.Host.RunUntil(() => refused == 1, 400));
+        game.Host.Wait(1f);
+        Assert.Equal(2, UserData.Data.currentLevel);
+        Assert.DoesNotContain("started 1 new", game.Events);
+        Assert.Equal(Lexano.Engine.Color.Hex("#3FA9F5"), ChapterManager.ThemeColor);
+    }
 }
