@@ -46,6 +46,7 @@ else
 {
     scenes.Register(InitSceneBuilder.SceneName, InitSceneBuilder.Build);
     GameSceneBuilder.Register(scenes);
+    MenuSceneBuilder.Register(scenes);
     scenes.LoadAdditive(InitSceneBuilder.SceneName);
     if (args.Contains(GameSceneBuilder.DirectFlag)) GameSceneBuilder.OpenDirect(scenes);
 }

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Lexano.Engine;
+
+namespace Lexano.Game;
+
+/// <summary>
+/// Shown over the game scene after a normal level: sub-chapter progress and reward, the remove-ads deal,
+/// then the next-level button and the home button.
+/// </summary>
+public sealed class LevelEndPanel : Component
+{
+    public const string RemoveAdsPopupId = "remove_ads_deal_popup";
+    public const string ChapterRewardSource = "chapter_reward_claimed";
+
+    public PlayButton? playButton;
+    public Button? nextLevelButton;
+    public LevelProgressPanel? levelProgressPanel;
+    public RectTransform? container;
+    public GameObject? topBarOffers;
+    public Button? noAdsOfferButton;
+    public Button? homeButton;
+    public GameObject? homeButtonNotificationDot;
+    public RectTransform? giftBoxRef;
+
+    private TopBarService? _topBarService;
+    private PopupManager? _popupManager;
+    private readonly Vector2 _yOffset = new(0, 87);
+
+    protected override void Awake()
+    {
+        homeButton?.onClick.AddListener(OnHomeButtonClick);
+        noAdsOfferButton?.onClick.AddListener(ShowNoAdOfferPopup);
+        nextLevelButton?.onClick.AddListener(OnNextLevelClick);
+        GameEvents.NextLevelReady += OnNextLevelReady;
+        GameEvents.NoAdDealBought += HandleNoAdButtonDisplay;
+        LookUpServices();
+    }
+
+    private void LookUpServices()
+    {
+        _topBarService ??= ServiceLocator.Instance?.Get<TopBarService>();
+        _popupManager ??= ServiceLocator.Instance?.Get<PopupManager>();
+    }
+
+    protected override void OnDestroy()
+    {
+        homeButton?.onClick.RemoveListener(OnHomeButtonClick);
+        noAdsOfferButton?.onClick.RemoveListener(ShowNoAdOfferPopup);
+        nextLevelButton?.onClick.RemoveListener(OnNextLevelClick);
+        GameEvents.NextLevelReady -= OnNextLevelReady;
+        GameEvents.NoAdDealBought -= HandleNoAdButtonDisplay;
+    }
+
+    protected override void OnEnable()
+    {
+        LookUpServices();
+        _topBarService?.SetTopBarMode(TopBarMode.LevelEndPanel);
+        topBarOffers?.SetActive(true);
+        if (container != null) container.anchoredPosition = GameAdsService.BannerAdShown ? _yOffset : Vector2.Zero;
+        playButton?.gameObject.SetActive(false);
+        levelProgressPanel?.Play(OpenChapterReward);
+        if (homeButton != null) homeButton.interactable = false;
+        SetHomeButtonNotificationDot();
+        var user = UserData.Data;
+        if (user.currentLevel == GameAdsService.AdsConfig.AdsStartLevel + 1 && !HasNoAds)
+        {
+            ToggleUserInput(false);
+            Tweens.DelayedCall(1f, () =>
+            {
+                if (IsDestroyed) return;
+                OpenPopup(RemoveAdsPopupId);
+                ToggleUserInput(true);
+            }, ignoreTimeScale: true);
+        }
+        HandleNoAdButtonDisplay();
+    }
+
+    protected override void OnDisable()
+    {
+        topBarOffers?.SetActive(false);
+        _topBarService?.SetTopBarMode(TopBarMode.Default);
+        GameEvents.ClearDailyLiveOpsLevelEndTutorial?.Invoke();
+    }
+
+    /// <summary>The sub-chapter's reward through the gift-box claim panel; the level end goes on once it is claimed.</summary>
+    private void OpenChapterReward()
+    {
+        var reward = ChapterManager.CurrentSubchapter?.Reward;
+        var panel = ServiceLocator.Instance?.Get<RewardClaimPanel>();
+        if (reward == null || string.IsNullOrEmpty(reward.ResourceId) || panel == null)
+        {
+            GameEvents.ChapterRewardCompleted?.Invoke();
+            return;
+        }
+        var rewards = new List<RewardElement> { reward.ToRewardElement() };
+        panel.SetRewardsAndAnimate(rewards, ChapterRewardSource, giftBoxRef, -1, () => GameEvents.ChapterRewardCompleted?.Invoke(), 0f);
+    }
+
+    private static bool HasNoAds => UserData.Data.userInventoryData.GetItemAmount(Constants.NoAdsToken) > 0;
+
+    public void ToggleUserInput(bool value)
+    {
+        if (homeButton != null) homeButton.interactable = value;
+        playButton?.gameObject.SetActive(value);
+    }
+
+    public void HandleNoAdButtonDisplay() =>
+        noAdsOfferButton?.gameObject.SetActive(UserData.Data.currentLevel > GameAdsService.AdsConfig.AdsStartLevel && !HasNoAds);
+
+    public void ShowNoAdOfferPopup() => OpenPopup(RemoveAdsPopupId);
+
+    public void SetHomeButtonNotificationDot()
+    {
+        if (homeButtonNotificationDot == null) return;
+        if (UserData.Data.currentLevel > 13)
+            homeButtonNotificationDot.SetActive(!UserData.Data.dailyPuzzleData.playedLevels.Contains(MainMenuUIService.TodayKey()));
+    }
+
+    public void OnNextLevelReady()
+    {
+        levelProgressPanel?.Show();
+        if (playButton != null)
+        {
+            playButton.UpdateLevelText();
+            playButton.SetPlayButton();
+        }
+        if (homeButton != null) homeButton.interactable = true;
+    }
+
+    private void OnNextLevelClick() => UIEvents.NavigateToNextLevelFromGameScene?.Invoke();
+
+    public void OnHomeButtonClick()
+    {
+        topBarOffers?.SetActive(false);
+        var ui = ServiceLocator.Instance?.Get<GameUIService>();
+        if (ui != null) ui.ReturnToMenu(true).Forget();
+    }
+
+    private void OpenPopup(string id)
+    {
+        try { (_popupManager ??= ServiceLocator.Instance?.Get<PopupManager>())?.ActivatePopupById(id, PopupShowType.Single); }
+        catch (PopupNotFoundException) { Log.Info("No popup " + id + " in this build."); }
+    }
+}

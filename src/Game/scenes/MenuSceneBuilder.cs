@@ -1,0 +1,186 @@
+using System.Numerics;
+using Lexano.Engine;
+
+namespace Lexano.Game;
+
+/// <summary>
+/// Builds the menu scene in code: the main menu with its play button, the top bar with the currency
+/// counters, the panel stack, the toast, the chapter-transition cover, the gift-box claim panel and the ads.
+/// </summary>
+public static class MenuSceneBuilder
+{
+    public const string SceneName = LoadingService.MenuSceneName;
+    public const int MenuCanvasOrder = 10;
+    public const int TopBarCanvasOrder = 40;
+    public const int ClaimCanvasOrder = 60;
+    public const int ToastCanvasOrder = 80;
+    public const int TransitionCanvasOrder = 90;
+
+    public static void Register(SceneManager scenes) => scenes.Register(SceneName, Build);
+
+    public static void Build(Scene scene)
+    {
+        new GameObject("SceneServiceResolver").AddComponent<SceneServiceResolver>();
+
+        // The ads come first: the ads policy must hear a level's completion before the level manager does.
+        new GameObject("AdManager").AddComponent<AdManager>();
+        new GameObject("GameAdsService").AddComponent<GameAdsService>();
+        new GameObject("MediationAdProvider").AddComponent<MediationAdProvider>();
+
+        var theme = Look.ThemeFor(0);
+        var topBar = BuildTopBar();
+        var menu = BuildMainMenu(theme);
+        new GameObject("MenuPanelManager").AddComponent<MenuPanelManager>();
+        BuildClaimPanel();
+        BuildToast();
+        menu.transitionPanel = BuildTransition(theme);
+        _ = topBar;
+    }
+
+    private static TopBarService BuildTopBar()
+    {
+        var canvas = Ui.CreateCanvas("TopBarCanvas", TopBarCanvasOrder);
+        var bar = Ui.CreateRect("TopBar", canvas.transform, new Vector2(0, 190));
+        bar.anchorMin = new Vector2(0, 1); bar.anchorMax = new Vector2(1, 1); bar.pivot = new Vector2(0.5f, 1);
+        bar.anchoredPosition = new Vector2(0, -70);
+        var service = canvas.gameObject.AddComponent<TopBarService>();
+        service.topBarCanvasGroup = bar.gameObject.AddComponent<CanvasGroup>();
+
+        var currencies = Ui.CreateRect("Currencies", bar, new Vector2(760, 130));
+        currencies.anchoredPosition = new Vector2(-120, -95);
+        service.currencies = currencies.gameObject.AddComponent<CanvasGroup>();
+        (service.softCurrencyImage, service.softCurrencyText) = Counter(currencies, "Soft", new Vector2(-200, 0), Look.Palette.ButtonSecondary);
+        (service.hardCurrencyImage, service.hardCurrencyText) = Counter(currencies, "Hard", new Vector2(200, 0), Look.Palette.Gold);
+
+        service.settingsButton = RoundButton(bar, "SettingsButton", "=", new Vector2(450, -95), Look.Palette.ButtonSecondary);
+        service.closeButton = RoundButton(bar, "CloseButton", "X", new Vector2(450, -95), Look.Palette.ButtonDanger);
+        service.closeButton.gameObject.SetActive(false);
+        service.signInButtonAndroid = RoundButton(bar, "SignInButton", "+", new Vector2(-450, -95), Look.Palette.ButtonPrimary);
+        service.signInButtonAndroid.gameObject.SetActive(false);
+        var dot = Ui.CreateImage("ShopDot", service.softCurrencyImage!.transform, Look.Palette.ButtonDanger, new Vector2(30, 30), 15);
+        dot.rectTransform.anchoredPosition = new Vector2(40, 40);
+        service.notificationDot = dot.gameObject;
+        return service;
+    }
+
+    private static (Image icon, Text text) Counter(Transform parent, string name, Vector2 at, Color color)
+    {
+        var pill = Ui.CreateImage(name + "Counter", parent, Color.Black.WithAlpha(0.3f), new Vector2(330, 100), 50);
+        pill.rectTransform.anchoredPosition = at;
+        var icon = Ui.CreateImage(name + "CurrencyIcon", pill.transform, color, new Vector2(90, 90), 45);
+        icon.rectTransform.anchoredPosition = new Vector2(-115, 0);
+        var text = Ui.CreateText(name + "CurrencyText", pill.transform, "0", 56, new Vector2(220, 90));
+        text.rectTransform.anchoredPosition = new Vector2(40, 0);
+        text.color = Color.White;
+        return (icon, text);
+    }
+
+    private static Button RoundButton(Transform parent, string name, string label, Vector2 at, Color color)
+    {
+        var button = Ui.CreateButton(name, parent, label, new Vector2(120, 120), color, 60, 60);
+        button.GetComponent<Image>()!.rectTransform.anchoredPosition = at;
+        button.GetComponentInChildren<Text>(true)!.color = Color.White;
+        return button;
+    }
+
+    private static MainMenuUIService BuildMainMenu(Look.Theme theme)
+    {
+        var canvas = Ui.CreateCanvas("MainMenuCanvas", MenuCanvasOrder);
+        var background = Ui.CreateImage("MenuBackground", canvas.transform, theme.bottom);
+        background.rectTransform.Stretch();
+        var panel = Ui.CreateRect("MenuPanel", canvas.transform);
+        panel.Stretch();
+        var service = canvas.gameObject.AddComponent<MainMenuUIService>();
+        service.canvas = canvas;
+        service.menuPanel = panel.gameObject.AddComponent<CanvasGroup>();
+
+        var title = Ui.CreateText("Title", panel, InitSceneBuilder.GameName, 150, new Vector2(1000, 220));
+        title.rectTransform.anchoredPosition = new Vector2(0, 600);
+        title.color = Color.White;
+
+        var battle = Ui.CreateButton("PlayButton", panel, "Level 1", new Vector2(620, 200), Look.Palette.ButtonPrimary, 100, 80);
+        battle.GetComponent<Image>()!.rectTransform.anchoredPosition = new Vector2(0, -500);
+        var label = battle.GetComponentInChildren<Text>(true)!;
+        label.color = Color.White;
+        var play = battle.gameObject.AddComponent<PlayButton>();
+        play.playButtonImage = battle.GetComponent<Image>();
+        play.levelNoText = label;
+        var hard = Ui.CreateText("HardLevelText", battle.transform, "HARD", 40, new Vector2(300, 60));
+        hard.rectTransform.anchoredPosition = new Vector2(0, 130);
+        hard.color = Look.Palette.ButtonDanger;
+        hard.gameObject.SetActive(false);
+        play.hardLevelText = hard.gameObject;
+        service.battleButton = battle;
+        service.playButton = play;
+        return service;
+    }
+
+    private static void BuildClaimPanel()
+    {
+        var canvas = Ui.CreateCanvas("RewardClaimCanvas", ClaimCanvasOrder);
+        var root = Ui.CreateRect("RewardClaimPanel", canvas.transform);
+        root.Stretch();
+        var service = canvas.gameObject.AddComponent<RewardClaimPanel>();
+        service.panel = root.gameObject;
+        var shade = Ui.CreateImage("NegativeSpace", root, Color.Black.WithAlpha(0.75f));
+        shade.rectTransform.Stretch();
+        shade.raycastTarget = true;
+        service.negativeSpace = shade;
+        var box = Ui.CreateImage("GiftBox", root, Look.Palette.ButtonDanger, new Vector2(300, 300), 40);
+        box.rectTransform.anchoredPosition = new Vector2(0, -200);
+        service.giftBoxImage = box.rectTransform;
+        var row = Ui.CreateRect("RewardLayout", root, new Vector2(900, 260));
+        row.anchoredPosition = new Vector2(0, 250);
+        service.rewardLayout = row;
+        for (var i = 0; i < 3; i++)
+        {
+            var slotRect = Ui.CreateRect("Reward" + i, row, new Vector2(240, 240));
+            slotRect.anchoredPosition = new Vector2((i - 1) * 280, 0);
+            var slot = slotRect.gameObject.AddComponent<RewardSlot>();
+            slot.group = slotRect.gameObject.AddComponent<CanvasGroup>();
+            slot.image = Ui.CreateImage("Icon", slotRect, Look.Palette.Gold, new Vector2(180, 180), 90);
+            slot.text = Ui.CreateText("Count", slotRect, "", 56, new Vector2(240, 70));
+            slot.text.rectTransform.anchoredPosition = new Vector2(0, -140);
+            slot.text.color = Color.White;
+            service.rewardObjects.Add(slot);
+        }
+        var claim = Ui.CreateButton("ClaimButton", root, "Claim", new Vector2(520, 170), Look.Palette.ButtonPrimary, 85, 70);
+        claim.GetComponent<Image>()!.rectTransform.anchoredPosition = new Vector2(0, -700);
+        claim.GetComponentInChildren<Text>(true)!.color = Color.White;
+        service.claimButton = claim;
+    }
+
+    private static void BuildToast()
+    {
+        var canvas = Ui.CreateCanvas("ToastCanvas", ToastCanvasOrder);
+        var toast = canvas.gameObject.AddComponent<ToastMessageService>();
+        var text = Ui.CreateText("Toast", canvas.transform, "", 60, new Vector2(1000, 120));
+        text.rectTransform.anchoredPosition = new Vector2(0, -200);
+        text.color = Color.White;
+        text.gameObject.SetActive(false);
+        toast.toastMessage = text;
+    }
+
+    private static GameObject BuildTransition(Look.Theme theme)
+    {
+        var canvas = Ui.CreateCanvas("TransitionCanvas", TransitionCanvasOrder);
+        var panel = Ui.CreateRect("TransitionPanel", canvas.transform);
+        panel.Stretch();
+        var group = panel.gameObject.AddComponent<CanvasGroup>();
+        var image = Ui.CreateImage("Cover", panel, theme.top);
+        image.rectTransform.Stretch();
+        image.raycastTarget = true;
+        var controller = panel.gameObject.AddComponent<TransitionAnimationController>();
+        controller.transitionPanel = panel.gameObject;
+        controller.image = image;
+        var animator = panel.gameObject.AddComponent<Animator>();
+        animator.AddState(TransitionAnimationController.EntryState, () =>
+        {
+            group.alpha = 1;
+            return Tweens.Sequence().AppendInterval(0.4f).Append(group.TweenFade(0, 0.5f));
+        });
+        animator.AddEvent(TransitionAnimationController.EntryState, 0.9f, controller.OnAnimationEnd);
+        panel.gameObject.SetActive(false);
+        return panel.gameObject;
+    }
+}

@@ -1,0 +1,134 @@
+using Lexano.Engine;
+
+namespace Lexano.Game;
+
+/// <summary>
+/// The main menu: its canvas and panel, the button that starts a level, the way back from a level,
+/// the first run straight into level 1, and the first-time daily-puzzle guide.
+/// </summary>
+public sealed class MainMenuUIService : Service<MainMenuUIService>, IMenuCanvas
+{
+    public const float GuideDelaySeconds = 0.5f;
+    public const string NewLevelsSoonKey = "toast_message_new_levels_soon";
+
+    public Canvas? canvas;
+    public CanvasGroup? menuPanel;
+    public Button? battleButton;
+    public PlayButton? playButton;
+    public Text? levelNoText;
+    public GameObject? transitionPanel;
+
+    private TopBarService? _topBarService;
+    private LoadingService? _loadingService;
+    private LocalizationService? _localizationService;
+
+    public static event Action? MenuCanvasActivated;
+
+    internal static void ClearListeners() => MenuCanvasActivated = null;
+
+    public override void Init()
+    {
+        var locator = ServiceLocator.Instance;
+        _topBarService = locator?.Get<TopBarService>();
+        _loadingService = locator?.Get<LoadingService>();
+        _localizationService = locator?.Get<LocalizationService>();
+        UIEvents.ReturnedToMenu += ReturnToMenu;
+        UIEvents.NavigateToGameScene += PlayClicked;
+        OpenCanvas();
+    }
+
+    public override void Begin()
+    {
+        var user = UserData.Data;
+        if (user.currentLevel == 1 && !user.userTutorialData.isFirstLevelShown)
+        {
+            transitionPanel?.SetActive(true);
+            PlayClicked();
+        }
+        battleButton?.onClick.AddListener(PlayClicked);
+        playButton?.UpdateLevelText();
+        if (DailyPuzzleGuideDue())
+            Tweens.DelayedCall(GuideDelaySeconds, () => GameEvents.MenuDailyPuzzleTutorial?.Invoke(), ignoreTimeScale: true);
+        // Live-event popups wait for the live-event service and the daily gift; both are later features.
+    }
+
+    public override void Dispose()
+    {
+        UIEvents.ReturnedToMenu -= ReturnToMenu;
+        UIEvents.NavigateToGameScene -= PlayClicked;
+    }
+
+    public void OpenCanvas()
+    {
+        if (canvas != null && !canvas.gameObject.activeSelf) canvas.gameObject.SetActive(true);
+        playButton?.SetPlayButton();
+        MenuCanvasActivated?.Invoke();
+    }
+
+    public void CloseCanvas()
+    {
+        if (canvas != null && canvas.gameObject.activeSelf) canvas.gameObject.SetActive(false);
+    }
+
+    public void PlayClicked()
+    {
+        var chapters = LobbyContent.Data.Chapters;
+        if (chapters.Count > 0 && UserData.Data.currentLevel >= chapters[^1].LastLevel + 1)
+        {
+            ToastMessageService.Instance?.ShowToastMessage(Localized(NewLevelsSoonKey));
+            return;
+        }
+        if (EngineRuntime.Current.Scenes.ActiveScene?.name == LoadingService.GameSceneName) return;
+        GameModeData.CurrentGameMode = GameMode.Normal;
+        LoadGameScene();
+    }
+
+    /// <summary>Loads the level's scene over the menu; started and not awaited, so a failure surfaces as an unhandled error.</summary>
+    public void LoadGameScene() => LoadGameSceneAsync().Forget();
+
+    private async Task LoadGameSceneAsync()
+    {
+        var loading = _loadingService ??= ServiceLocator.Instance?.Get<LoadingService>();
+        if (loading == null) throw new InvalidOperationException("No loading service to load the game scene.");
+        await loading.LoadGameScene();
+        if (IsDestroyed) return;
+        _topBarService?.HideCloseButton();
+        _topBarService?.ToggleSignInButton(false);
+        ToggleMenuPanel(false);
+    }
+
+    public void ToggleMenuPanel(bool isOpen)
+    {
+        if (menuPanel == null || menuPanel.gameObject.activeSelf == isOpen) return;
+        menuPanel.gameObject.SetActive(isOpen);
+        if (UserConfig.FacebookId == null) _topBarService?.ToggleSignInButton(isOpen);
+    }
+
+    public void ReturnToMenu(bool levelCompleted)
+    {
+        AudioAndVibrationCenter.ChangeMusic(true);
+        transitionPanel?.SetActive(true);
+        ToggleMenuPanel(true);
+        playButton?.UpdateLevelText();
+        OpenCanvas();
+        if (DailyPuzzleGuideDue()) GameEvents.MenuDailyPuzzleTutorial?.Invoke();
+    }
+
+    public void UpdateLevelText()
+    {
+        if (levelNoText != null) levelNoText.text = "Level " + UserData.Data.currentLevel;
+    }
+
+    private static bool DailyPuzzleGuideDue()
+    {
+        var user = UserData.Data;
+        return user.currentLevel >= Constants.DailyPuzzleUnlockLevel
+               && !user.userTutorialData.isDailyPuzzleShown
+               && !user.dailyPuzzleData.playedLevels.Contains(TodayKey());
+    }
+
+    /// <summary>Today's daily-puzzle day key, "yyyyMMdd" of the local date.</summary>
+    internal static string TodayKey() => WallClock.LocalNow.ToString("yyyyMMdd", System.Globalization.CultureInfo.InvariantCulture);
+
+    private string Localized(string key) => (_localizationService ??= ServiceLocator.Instance?.Get<LocalizationService>())?.GetLocalizedText(key) ?? key;
+}

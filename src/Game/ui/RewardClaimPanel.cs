@@ -1,0 +1,138 @@
+using System.Numerics;
+using Lexano.Engine;
+
+namespace Lexano.Game;
+
+/// <summary>
+/// The gift-box panel: a box pulses open, the rewards rise out of it and are granted when the player
+/// presses claim. Every list handed to it is granted exactly once, each reward with its own variant and source.
+/// </summary>
+public sealed class RewardClaimPanel : Service<RewardClaimPanel>
+{
+    public const float FadeSeconds = 0.5f;
+
+    public GameObject? panel;
+    public Image? negativeSpace;
+    public RectTransform? giftBoxImage;
+    public RectTransform? rewardLayout;
+    public List<RewardSlot> rewardObjects = new();
+    public Button? claimButton;
+    public GameObject? starsFx;
+
+    private RewardService? _rewardService;
+    private Vector2 _restingPosition;
+    private Sequence? _sequence;
+    private Tween? _float;
+    // Lists stay the callers' own objects until the claim, so a caller may still add to one while the panel waits.
+    private readonly List<(List<RewardElement> rewards, string source, Action? onComplete)> _batches = new();
+
+    public bool IsWaitingForClaim => claimButton != null && claimButton.gameObject.activeSelf;
+
+    public override void Init()
+    {
+        _rewardService = ServiceLocator.Instance?.Get<RewardService>();
+        panel?.SetActive(false);
+        claimButton?.onClick.AddListener(ClaimRewards);
+        if (rewardLayout != null) _restingPosition = rewardLayout.anchoredPosition;
+        starsFx?.SetActive(false);
+    }
+
+    public override void Begin() { }
+
+    public override void Dispose() => claimButton?.onClick.RemoveListener(ClaimRewards);
+
+    public void SetRewardsAndAnimate(List<RewardElement> rewards, string source, RectTransform? giftBoxBegin, int selectedSpriteIndex, Action? onComplete, float negativeSpaceAlpha)
+    {
+        _batches.Add((rewards, source, onComplete));
+        panel?.SetActive(true);
+        if (negativeSpace != null) negativeSpace.color = new Color(0, 0, 0, negativeSpaceAlpha);
+        claimButton?.gameObject.SetActive(false);
+        FillSlots();
+
+        _sequence?.Kill();
+        _float?.Kill();
+        _sequence = Tweens.Sequence();
+        if (rewardLayout != null)
+        {
+            rewardLayout.localScale = Vector2.Zero;
+            if (giftBoxImage != null) rewardLayout.anchoredPosition = giftBoxImage.anchoredPosition;
+        }
+        if (giftBoxImage != null)
+        {
+            giftBoxImage.gameObject.SetActive(true);
+            _sequence.Append(giftBoxImage.TweenScale(1.3f, 0.2f).SetLoops(2, LoopType.Yoyo));
+        }
+        _sequence.AppendCallback(() =>
+        {
+            starsFx?.SetActive(true);
+            AudioAndVibrationCenter.PlaySfx("SFX_Confetti_Explosion_Bright_1");
+        });
+        _sequence.AppendInterval(0.8f);
+        if (rewardLayout != null)
+        {
+            _sequence.Append(rewardLayout.TweenAnchorPos(_restingPosition, 0.7f));
+            _sequence.Join(rewardLayout.TweenScale(1f, 0.7f));
+        }
+        _sequence.OnComplete(() =>
+        {
+            foreach (var slot in rewardObjects) slot.ShowCount();
+            if (rewardLayout != null)
+                _float = rewardLayout.TweenAnchorPos(_restingPosition + new Vector2(0, 75), 1f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+            claimButton?.gameObject.SetActive(true);
+        });
+    }
+
+    private IEnumerable<RewardElement> Pending => _batches.SelectMany(b => b.rewards);
+
+    private void FillSlots()
+    {
+        var i = 0;
+        foreach (var reward in Pending)
+        {
+            if (i >= rewardObjects.Count) break;
+            rewardObjects[i++].SetReward(reward.id ?? "", reward.amount);
+        }
+        for (; i < rewardObjects.Count; i++) rewardObjects[i].gameObject.SetActive(false);
+    }
+
+    public void ClaimRewards()
+    {
+        if (!IsWaitingForClaim) return;
+        claimButton?.gameObject.SetActive(false);
+        starsFx?.SetActive(false);
+        _float?.Kill();
+        if (rewardLayout != null) rewardLayout.anchoredPosition = _restingPosition;
+        AudioAndVibrationCenter.PlaySfx("SFX_Collect_Gem_1");
+        var collect = Tweens.Sequence();
+        foreach (var slot in rewardObjects)
+            if (slot.gameObject.activeSelf && slot.group != null) collect.Join(slot.group.TweenFade(0, FadeSeconds));
+        if (rewardObjects.Count == 0) collect.AppendInterval(FadeSeconds);
+        collect.OnComplete(Grant);
+    }
+
+    private void Grant()
+    {
+        var batches = _batches.ToList();
+        _batches.Clear();
+        var rewards = ServiceLocator.Instance?.Get<RewardService>() ?? _rewardService;
+        foreach (var (list, source, _) in batches)
+        {
+            var powerUps = new Dictionary<string, int>();
+            foreach (var reward in list.ToList())
+            {
+                var id = reward.id ?? "";
+                GameEvents.CurrencyCollected?.Invoke(id, reward.amount, "");
+                if (id == Constants.HardCurrencyId)
+                    GameEvents.CurrencyGainedForAnalytics?.Invoke(source, new List<TavrinoCustomProperty> { new("hard_currency_amount", reward.amount) });
+                else powerUps[id] = reward.amount;
+                if (rewards != null) rewards.RewardItem(id, reward.amount, reward.variantId);
+                else Log.Error("No reward service to grant " + id + ".");
+                GameEvents.PowerUpGranted?.Invoke();
+            }
+            if (powerUps.Count > 0) GameEvents.PowerUpGainedForAnalytics?.Invoke(source, powerUps);
+        }
+        UserData.Data.Save();
+        panel?.SetActive(false);
+        foreach (var (_, _, onComplete) in batches) onComplete?.Invoke();
+    }
+}

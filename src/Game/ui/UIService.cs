@@ -1,0 +1,89 @@
+using Lexano.Engine;
+
+namespace Lexano.Game;
+
+/// <summary>The menu's main canvas: shop, settings and sign-in buttons, the canvas shown now, and the pause signal.</summary>
+public sealed class UIService : Service<UIService>
+{
+    public Canvas? mainCanvas;
+    public Button? shopButton, menuButton, signInButtonAndroid, settingsButton;
+    private MainMenuUIService? _mainMenuUIService;
+    private PopupManager? _popupManager;
+    private IMenuCanvas? _currentMenuCanvas;
+
+    public IMenuCanvas? CurrentMenuCanvas => _currentMenuCanvas;
+
+    public override void Init()
+    {
+        _mainMenuUIService = ServiceLocator.Instance?.Get<MainMenuUIService>();
+        _popupManager = ServiceLocator.Instance?.Get<PopupManager>();
+        if (UserConfig.FacebookId == null && signInButtonAndroid != null)
+        {
+            signInButtonAndroid.gameObject.SetActive(true);
+            signInButtonAndroid.onClick.AddListener(ShowSignInPopup);
+        }
+        UIEvents.FacebookLinked += SetSignInButton;
+        _currentMenuCanvas = _mainMenuUIService;
+        OpenCanvas();
+    }
+
+    public override void Begin()
+    {
+        shopButton?.onClick.AddListener(OpenShopCanvas);
+        menuButton?.onClick.AddListener(OpenShopCanvas);
+        settingsButton?.onClick.AddListener(OpenSettingsPanel);
+        AudioAndVibrationCenter.CheckStartMenuMusic();
+        SetReady();
+    }
+
+    public override void Dispose()
+    {
+        signInButtonAndroid?.onClick.RemoveListener(ShowSignInPopup);
+        UIEvents.FacebookLinked -= SetSignInButton;
+    }
+
+    public void OpenCanvas()
+    {
+        if (mainCanvas != null && !mainCanvas.gameObject.activeSelf) mainCanvas.gameObject.SetActive(true);
+    }
+
+    public void CloseCanvas()
+    {
+        if (mainCanvas != null && mainCanvas.gameObject.activeSelf) mainCanvas.gameObject.SetActive(false);
+    }
+
+    public void ChangeCanvas(IMenuCanvas newCanvas)
+    {
+        _currentMenuCanvas?.CloseCanvas();
+        newCanvas.OpenCanvas();
+        _currentMenuCanvas = newCanvas;
+    }
+
+    // The shop is a later feature; its button opens it once the shop popup is registered.
+    public void OpenShopCanvas() => OpenPopupIfPresent("shop_popup");
+
+    public void OpenSettingsPanel()
+    {
+        // Inside a level the game scene's own settings popup answers; the menu's belongs to the settings feature.
+        if (EngineRuntime.Current.Scenes.ActiveScene?.name == LoadingService.GameSceneName) return;
+        OpenPopupIfPresent("settings_popup");
+    }
+
+    public void ShowSignInPopup() => OpenPopupIfPresent("link_account_popup");
+
+    public void SetSignInButton(bool value) => signInButtonAndroid?.gameObject.SetActive(!value);
+
+    protected override void OnApplicationPause(bool pauseStatus)
+    {
+        if (pauseStatus) SaveEvents.ApplicationPaused?.Invoke();
+    }
+
+    /// <summary>Popups of features not built yet are skipped rather than failing the button.</summary>
+    private void OpenPopupIfPresent(string popupId)
+    {
+        try { Popups?.ActivatePopupById(popupId, PopupShowType.Single); }
+        catch (PopupNotFoundException) { Log.Info("No popup " + popupId + " in this build."); }
+    }
+
+    private PopupManager? Popups => _popupManager ??= ServiceLocator.Instance?.Get<PopupManager>();
+}
