@@ -119,6 +119,9 @@ public static class GameSceneBuilder
         bonusIcon.transform.localPosition = new Vector2(0, 0.42f);
         bonusCount.sortingOrder = 4;
         wheelService.bonusWordCount = bonusCount;
+        var bonusCollider = bonusButton.AddComponent<CircleCollider2D>();
+        bonusCollider.radius = 0.31f;
+        bonusCollider.PointerDown += _ => wheelService.ShowDictionaryPopup();
         dictionary.dictionaryTarget = bonusButton.transform;
 
         var board = new GameObject("Board").AddComponent<PuzzleService>();

@@ -86,6 +86,38 @@ public sealed class LoginRig : IDisposable
         return this;
     }
 
+    public int MenuBuilds { get; private set; }
+
+    public bool MenuLoaded => Host.Scenes.GetSceneByName(LoadingService.MenuSceneName) != null;
+
+    /// <summary>Boots the real start scene with settings that point at this rig's backend, and a trivial menu.</summary>
+    public LoginRig StartScene()
+    {
+        _started = true;
+        var settings = new JsonObject
+        {
+            ["environment"] = Environment.ToString(),
+            ["can_be_played_offline"] = CanBePlayedOffline,
+            ["auto_login_user"] = AutoLogin,
+        };
+        foreach (var key in new[] { "server_endpoints", "backend_platform_endpoints", "tavrino_endpoints", "tavrino_config_apis", "tavrino_app_ids" })
+            settings[key] = new JsonObject { [Environment.ToString()] = key == "backend_platform_endpoints" && PlatformUrl != null ? PlatformUrl : Url };
+        var path = Path.Combine(Data.Path, BuildSettings.FileName);
+        File.WriteAllText(path, settings.ToJsonString());
+        System.Environment.SetEnvironmentVariable(BuildSettings.FileVariable, path);
+        Host.Scenes.Register(InitSceneBuilder.SceneName, InitSceneBuilder.Build);
+        Host.Scenes.Register(LoadingService.MenuSceneName, _ => MenuBuilds++);
+        Host.Scenes.LoadAdditive(InitSceneBuilder.SceneName);
+        var locator = ServiceLocator.Instance!;
+        Manager = locator.Get<LoginAuthManager>()!;
+        Network = locator.Get<NetworkService>()!;
+        Screen = locator.Get<LoginAuthUIManager>()!;
+        Session = locator.Get<GameSessionService>()!;
+        Record();
+        Host.Step();
+        return this;
+    }
+
     private void Record()
     {
         LoginEvents.LoginCompleted += () => Events.Add("LoginCompleted");
@@ -120,6 +152,13 @@ public sealed class LoginRig : IDisposable
                 WebRequest.WaitForCompletion(WebRequest.CompletedCount, TimeSpan.FromMilliseconds(20));
         }
         return condition();
+    }
+
+    /// <summary>Steps frames until the task is done and gives its result.</summary>
+    public T Await<T>(Task<T> task)
+    {
+        if (!Pump(() => task.IsCompleted)) throw new TimeoutException("The task did not finish.");
+        return task.GetAwaiter().GetResult();
     }
 
     /// <summary>Runs until the login completed (or a given event arrived) and then a few quiet frames.</summary>
@@ -230,6 +269,7 @@ public sealed class LoginRig : IDisposable
     public void Dispose()
     {
         Log.MessageReceived -= _logSink;
+        System.Environment.SetEnvironmentVariable(BuildSettings.FileVariable, null);
         if (_started) Host.Dispose();
         else Host.Dispose();
         Backend.Dispose();

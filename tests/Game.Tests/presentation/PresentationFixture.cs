@@ -27,6 +27,9 @@ public sealed class PresentationFixture : IDisposable
         AssetCatalogue.Reset();
         Device.Reset();
         Audio.Backend = Sound;
+        // Other tests may have set the sound facade up over services that are gone.
+        AudioAndVibrationCenter.Reset();
+        Lexano.Platform.Haptics.Reset();
         Log.MessageReceived += OnLog;
         Host = new HeadlessHost(clock: clock);
     }

@@ -12,6 +12,13 @@ public static class LoginPopups
         manager.popupTemplates.Add(PopupTemplate.Of<InternetWarningPopup>(PopupIds.ConnectionWarningPopup, InternetWarningPopup.Build));
         manager.popupTemplates.Add(PopupTemplate.Of<LoadingPanel>(PopupIds.LoadingPopup, LoadingPanel.Build));
         manager.popupTemplates.Add(PopupTemplate.Of<UpdateRequiredPopup>(UpdateRequiredPopup.Id, UpdateRequiredPopup.Build));
+        manager.popupTemplates.Add(PopupTemplate.Of<InGameSettingsPopup>(PopupIds.InGameSettingsPopup, InGameSettingsPopup.Build));
+        manager.popupTemplates.Add(PopupTemplate.Of<ChangeUsernamePopup>(PopupIds.ChangeUsernamePopup, ChangeUsernamePopup.Build));
+        manager.popupTemplates.Add(PopupTemplate.Of<DeleteAccountPopup>(PopupIds.DeleteAccountPopupId, DeleteAccountPopup.Build));
+        manager.popupTemplates.Add(PopupTemplate.Of<TypeDeleteAccountPopup>(PopupIds.TypeDeleteAccountPopupId, TypeDeleteAccountPopup.Build));
+        // The account popups hold the signed-in account's state: a sign-out or deletion takes them too.
+        manager.popupTemplates.Add(PopupTemplate.Of<LinkAccountPopup>(PopupIds.LinkAccountPopupId, p => { p.destroyOnRelog = true; LinkAccountPopup.Build(p); }));
+        manager.popupTemplates.Add(PopupTemplate.Of<TransferAccountPopup>(PopupIds.TransferAccountPopupId, p => { p.destroyOnRelog = true; TransferAccountPopup.Build(p); }));
     }
 
     public static bool Open(string popupId, PopupShowType showType, PopupOpenArgs? args = null)
