@@ -155,7 +155,8 @@ public static class GameSceneBuilder
         homeCollider.PointerDown += _ => ui.ReturnToMenu(false).Forget();
 
         new GameObject("LineRendererService").AddComponent<LineRendererService>();
-        new GameObject("GameManager").AddComponent<GameManagerInitializer>();
+        var manager = new GameObject("GameManager").AddComponent<GameManagerInitializer>();
+        manager.levelEndPanel = LevelEndPanelBuilder.BuildUnderMenu();
     }
 
     /// <summary>A rounded panel with a centred line of text.</summary>
