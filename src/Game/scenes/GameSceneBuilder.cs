@@ -46,6 +46,7 @@ public static class GameSceneBuilder
 
         new GameObject("GridLetterService").AddComponent<GridLetterService>();
         new GameObject("GridRewardAnimator").AddComponent<GridRewardAnimator>();
+        new GameObject("GridLetterFxService").AddComponent<GridLetterFxService>();
 
         // The word preview: a soft pill whose children are the letters being swiped.
         var previewGo = new GameObject("WordDisplay");
