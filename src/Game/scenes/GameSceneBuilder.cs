@@ -138,6 +138,7 @@ public static class GameSceneBuilder
         tip.SetActive(false);
         topBar.tipPanel = tip;
         topBar.tipText = tipText;
+        topBar.dailyPuzzleIcon = DailyPuzzleCounter();
 
         var home = new GameObject("HomeButton");
         home.transform.position = new Vector2(-1.95f, 4.55f);
@@ -157,6 +158,30 @@ public static class GameSceneBuilder
         new GameObject("LineRendererService").AddComponent<LineRendererService>();
         var manager = new GameObject("GameManager").AddComponent<GameManagerInitializer>();
         manager.levelEndPanel = LevelEndPanelBuilder.BuildUnderMenu();
+    }
+
+    /// <summary>The daily puzzle's sun counter at the top right, hidden outside the daily puzzle.</summary>
+    private static GameObject DailyPuzzleCounter()
+    {
+        var go = new GameObject("DailyPuzzleCounter");
+        go.transform.position = new Vector2(1.75f, 4.55f);
+        var pill = go.AddComponent<SpriteRenderer>();
+        pill.shape = SpriteShape.RoundedSquare;
+        pill.color = new Color(0, 0, 0, 0.28f);
+        pill.size = new Vector2(0.95f, 0.5f);
+        pill.sortingOrder = 9;
+        var sun = new GameObject("SunIcon", go.transform).AddComponent<IconRenderer>();
+        sun.icon = LookIcon.Star;
+        sun.size = 0.42f;
+        sun.sortingOrder = 10;
+        sun.transform.localPosition = new Vector2(-0.25f, 0);
+        var count = new GameObject("Count", go.transform).AddComponent<WorldText>();
+        count.fontSize = 0.28f;
+        count.sortingOrder = 10;
+        count.transform.localPosition = new Vector2(0.2f, -0.01f);
+        go.AddComponent<DailyPuzzleCounter>().countText = count;
+        go.SetActive(false);
+        return go;
     }
 
     /// <summary>A rounded panel with a centred line of text.</summary>
