@@ -103,6 +103,17 @@ public static class GameSceneBuilder
         glow.gameObject.SetActive(false);
         wheelService.circleGlowSpriteRenderer = glow;
 
+        // The wheel's effects share one parent so that marketing captures can switch them all off.
+        var fx = new GameObject("WheelFx");
+        fx.transform.position = new Vector2(wheelService.centerX, wheelService.centerY);
+        wheelService.fxParent = fx;
+        wheelService.upgradeFX = WheelFx.CreateBurst("UpgradeFX", fx.transform, Look.Palette.GoldLight, 28, 2.4f, 0.16f, Constants.LetterWheelDefaultOrder + 1);
+        wheelService.upgradeFX.shapeRadius = discRadius * 0.9f;
+        wheelService.upgradeFX.gameObject.SetActive(false);
+        wheelService.wheelGlowFX = WheelFx.CreateGlow(fx.transform, discRadius);
+        wheelService.wheelGlowFX.gameObject.SetActive(false);
+        wheelService.starFX = WheelFx.CreateStars(fx.transform, discRadius, 15f, 0.2f);
+
         var bonusButton = new GameObject("BonusWordsButton");
         bonusButton.transform.position = new Vector2(-1.85f, -1.05f);
         var bonusDisc = bonusButton.AddComponent<SpriteRenderer>();
@@ -122,6 +133,7 @@ public static class GameSceneBuilder
         wheelService.bonusWordCount = bonusCount;
         var bonusCollider = bonusButton.AddComponent<CircleCollider2D>();
         bonusCollider.radius = 0.31f;
+        wheelService.selectFX = WheelFx.CreateBurst("SelectFX", bonusButton.transform, Look.Palette.GoldLight, 14, 1.2f, 0.1f, 5);
         bonusCollider.PointerDown += _ => wheelService.ShowDictionaryPopup();
         dictionary.dictionaryTarget = bonusButton.transform;
 
