@@ -8,7 +8,7 @@ namespace Lexano.Smoke.Tests;
 public class GameWindowTests
 {
     [WindowFact]
-    public void Runs_for_three_seconds_shows_the_loading_screen_and_exits_cleanly()
+    public void Runs_for_three_seconds_draws_a_screen_and_exits_cleanly()
     {
         Assert.True(GameProcess.HasXvfbRun, "CI must have xvfb-run: .ci/run installs it.");
         using var dir = new TempDir();
@@ -23,11 +23,10 @@ public class GameWindowTests
         Assert.True(File.Exists(shot), "No screenshot was written.\n" + result.Stderr);
         var image = Screenshot.Load(shot);
         Assert.Equal((540, 1170), (image.Width, image.Height));
-        Assert.True(image.ColourDeviation() > 5, $"The screenshot looks blank (colour deviation {image.ColourDeviation():F1}).");
+        // Whatever screen the game has reached by then (loading screen or menu), something is drawn on it.
+        var drawn = image.NonBackgroundFraction();
+        Assert.True(drawn > 0.01, $"The screenshot looks blank: {drawn:P2} of it differs from its background colour.");
         Assert.Equal(255, image.MinAlpha());
-        // The name in orange letter tiles with white letters, a little above the middle.
-        Assert.True(image.CountNear(0, 430, 540, 550, (0xFF, 0x9F, 0x43)) > 10000, "No title tiles were drawn.");
-        Assert.True(image.CountNear(0, 430, 540, 550, (255, 255, 255), tolerance: 30) > 300, "No title letters were drawn.");
     }
 
     [WindowFact(NeedsXdotool = true)]

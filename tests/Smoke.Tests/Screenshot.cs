@@ -25,20 +25,24 @@ public sealed class Screenshot
         return (d[i], d[i + 1], d[i + 2], d[i + 3]);
     }
 
-    /// <summary>Spread of colour over every pixel (root of the summed channel variances): 0 for a blank frame.</summary>
-    public double ColourDeviation()
+    /// <summary>Share of pixels that clearly differ from the most common colour: 0 for a blank frame.</summary>
+    public double NonBackgroundFraction()
     {
         var d = _image.Data;
         var n = Width * Height;
-        double total = 0;
-        for (var c = 0; c < 3; c++)
+        var counts = new Dictionary<int, int>();
+        for (var i = 0; i < n; i++)
         {
-            double sum = 0, sq = 0;
-            for (var i = 0; i < n; i++) { double v = d[i * 4 + c]; sum += v; sq += v * v; }
-            var mean = sum / n;
-            total += Math.Max(0, sq / n - mean * mean);
+            // Coarse buckets, so anti-aliased edges do not split the background colour.
+            var key = (d[i * 4] >> 4) << 8 | (d[i * 4 + 1] >> 4) << 4 | (d[i * 4 + 2] >> 4);
+            counts[key] = counts.GetValueOrDefault(key) + 1;
         }
-        return Math.Sqrt(total);
+        var top = counts.MaxBy(kv => kv.Value).Key;
+        int br = ((top >> 8) & 15) * 16 + 8, bg = ((top >> 4) & 15) * 16 + 8, bb = (top & 15) * 16 + 8;
+        var differing = 0;
+        for (var i = 0; i < n; i++)
+            if (Math.Abs(d[i * 4] - br) > 32 || Math.Abs(d[i * 4 + 1] - bg) > 32 || Math.Abs(d[i * 4 + 2] - bb) > 32) differing++;
+        return differing / (double)n;
     }
 
     /// <summary>Lowest alpha anywhere: a screen read-back must be opaque.</summary>

@@ -122,7 +122,17 @@ public sealed class WebRequest
     {
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(ct);
         if (TimeoutSeconds > 0) timeout.CancelAfter(TimeSpan.FromSeconds(TimeoutSeconds));
-        using var message = BuildMessage();
+        HttpRequestMessage built;
+        try
+        {
+            built = BuildMessage();
+        }
+        catch (Exception e) when (e is UriFormatException or ArgumentException or FormatException)
+        {
+            // A malformed address reaches no server: report it like any failed connection.
+            return new WebResponse(WebRequestResult.ConnectionError, 0, null, "Invalid request: " + e.Message);
+        }
+        using var message = built;
         try
         {
             using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);

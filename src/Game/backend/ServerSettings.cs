@@ -42,6 +42,13 @@ public sealed class ServerSettings
         }
     }
 
+    /// <summary>Forgets the settings in force; the next use reads the shipped resource again.</summary>
+    public static void Reload()
+    {
+        _current = null;
+        KeyGenerator.ResetKeys();
+    }
+
     public static ServerSettings Parse(string json) =>
         JsonSerializer.Deserialize<ServerSettings>(json) ?? throw new JsonException("Server settings are empty.");
 
@@ -61,7 +68,16 @@ public sealed class ServerSettings
             Log.Error("The server settings resource is missing; signed requests will be rejected.");
             return new ServerSettings();
         }
-        return Parse(text);
+        try
+        {
+            return Parse(text);
+        }
+        catch (JsonException e)
+        {
+            // Only the position is logged: the reader's message may quote the text, and the text holds keys.
+            Log.Error($"The server settings resource is not valid JSON (line {e.LineNumber}, byte {e.BytePositionInLine}).");
+            return new ServerSettings();
+        }
     }
 
     // Keeps keys out of any accidental dump of this object.

@@ -7,10 +7,3 @@ public enum NetworkState
     NeedSync = 1,
     Offline = 2,
 }
-
-public enum VersionControlResult
-{
-    Online = 0,
-    UpdateNeeded = 1,
-    Offline = 2,
-}

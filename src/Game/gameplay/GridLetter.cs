@@ -28,6 +28,7 @@ public sealed class GridLetter : Component
     private Vector2 _currencyScale = new(0.25f);
     private bool _hasSet;
     private Tween? _currencyBounceTween;
+    private PoolableParticleFxBase? _currencyFx;
     private float _alpha = 1f;
 
     public int X { get; private set; }
@@ -127,7 +128,9 @@ public sealed class GridLetter : Component
             if (id == Constants.HardCurrencyId)
                 GameEvents.CurrencyGainedForAnalytics?.Invoke(Constants.BeeRewardClaimed,
                     new List<TavrinoCustomProperty> { new(Constants.HardCurrencyAmount, 1) });
-            ServiceLocator.Instance?.Get<GridRewardAnimator>()?.AnimateReward(id, transform, currencySprite, false);
+            var locator = ServiceLocator.Instance;
+            var destination = locator?.Get<GridLetterService>()?.GetAnimationDestinationRect(id);
+            locator?.Get<GridRewardAnimator>()?.AnimateReward(id, transform, currencySprite, destination, false);
             SetCurrencyType("", false);
         }
         _letterState = value;
@@ -158,12 +161,20 @@ public sealed class GridLetter : Component
         _currencyId = currencyType;
         _currencyBounceTween?.Kill();
         _currencyBounceTween = null;
+        CloseCurrencyFx();
         if (currencySprite == null) return;
         var coin = currencySprite.transform;
         if (currencyType.Length == 0)
         {
             currencySprite.gameObject.SetActive(false);
             return;
+        }
+        _currencyFx = ServiceLocator.Instance?.Get<GridLetterFxService>()?.GetCurrencyTileFx(currencyType);
+        if (_currencyFx != null)
+        {
+            _currencyFx.transform.position = Vector2.Zero;
+            _currencyFx.transform.SetParent(coin, false);
+            _currencyFx.Play();
         }
         currencySprite.color = currencyType == Constants.HardCurrencyId ? Look.Palette.Gem : Look.Palette.Gold;
         coin.localScale = Vector2.Zero;
@@ -176,6 +187,16 @@ public sealed class GridLetter : Component
             _currencyBounceTween = coin.TweenScale(_currencyScale * 1.1f, 1f).SetLoops(-1, LoopType.Yoyo).SetTarget(coin);
         });
         _currencyBounceTween = grow;
+    }
+
+    /// <summary>The effect of the coin that was on the cell goes back to its pool.</summary>
+    private void CloseCurrencyFx()
+    {
+        var fx = _currencyFx;
+        _currencyFx = null;
+        if (fx == null || fx.IsDestroyed) return;
+        fx.transform.SetParent(null, false);
+        ServiceLocator.Instance?.Get<GridLetterFxService>()?.CloseCurrencyTileFx(fx);
     }
 
     public void UpdateSortingOrder(bool isRaise)
@@ -304,6 +325,7 @@ public sealed class GridLetter : Component
         containerSprite?.gameObject.SetActive(false);
         Tweens.Kill(transform);
         Tweens.Kill(this);
+        CloseCurrencyFx();
         LevelEnd(false);
     }
 

@@ -7,6 +7,9 @@ public sealed class GridLetterService : Service<GridLetterService>
 {
     private readonly List<string> _availableResourceIds = new();
 
+    /// <summary>Screen rectangle of the daily-puzzle currency counter, when the scene shows one.</summary>
+    public RectTransform? dailyPuzzleCurrencyTargetRect;
+
     public IReadOnlyList<string> AvailableResourceIds => _availableResourceIds;
 
     public override void Init()
@@ -22,6 +25,14 @@ public sealed class GridLetterService : Service<GridLetterService>
     }
 
     public override void Dispose() => GameEvents.GridCurrencyCollected -= OnCurrencyCollected;
+
+    /// <summary>Where a collected coin flies: the menu top bar's hard-currency icon or the daily-puzzle counter; others rise.</summary>
+    public RectTransform? GetAnimationDestinationRect(string currencyId) => currencyId switch
+    {
+        Constants.HardCurrencyId => ServiceLocator.Instance?.Get<TopBarService>()?.HardCurrencyImageRect,
+        Constants.DailyPuzzleCurrencyId => dailyPuzzleCurrencyTargetRect,
+        _ => null,
+    };
 
     /// <summary>A coin was put on a cell: it goes into the saved board of the level in play.</summary>
     public void GridLetterCurrencyAdded(int x, int y, string currencyId)

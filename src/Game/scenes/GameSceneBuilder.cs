@@ -46,6 +46,7 @@ public static class GameSceneBuilder
 
         new GameObject("GridLetterService").AddComponent<GridLetterService>();
         new GameObject("GridRewardAnimator").AddComponent<GridRewardAnimator>();
+        new GameObject("GridLetterFxService").AddComponent<GridLetterFxService>();
 
         // The word preview: a soft pill whose children are the letters being swiped.
         var previewGo = new GameObject("WordDisplay");
@@ -154,7 +155,8 @@ public static class GameSceneBuilder
         homeCollider.PointerDown += _ => ui.ReturnToMenu(false).Forget();
 
         new GameObject("LineRendererService").AddComponent<LineRendererService>();
-        new GameObject("GameManager").AddComponent<GameManagerInitializer>();
+        var manager = new GameObject("GameManager").AddComponent<GameManagerInitializer>();
+        manager.levelEndPanel = LevelEndPanelBuilder.BuildUnderMenu();
     }
 
     /// <summary>A rounded panel with a centred line of text.</summary>

@@ -43,13 +43,24 @@ public sealed class MainMenuUIService : Service<MainMenuUIService>, IMenuCanvas
         if (user.currentLevel == 1 && !user.userTutorialData.isFirstLevelShown)
         {
             transitionPanel?.SetActive(true);
-            PlayClicked();
+            StartFirstLevel().Forget();
         }
         battleButton?.onClick.AddListener(PlayClicked);
         playButton?.UpdateLevelText();
         if (DailyPuzzleGuideDue())
             Tweens.DelayedCall(GuideDelaySeconds, () => GameEvents.MenuDailyPuzzleTutorial?.Invoke(), ignoreTimeScale: true);
         // Live-event popups wait for the live-event service and the daily gift; both are later features.
+    }
+
+    // The loading service makes the menu the active scene a frame after building it; the level waits for
+    // that, or the menu would take the active scene back from the level.
+    private async Task StartFirstLevel()
+    {
+        var scenes = EngineRuntime.Current.Scenes;
+        var menu = gameObject.Scene;
+        if (menu != null && scenes.LoadedScenes.Any(s => s.name == LoadingService.InitSceneName))
+            await EngineTasks.WaitUntil(() => IsDestroyed || scenes.ActiveScene == menu);
+        if (!IsDestroyed) PlayClicked();
     }
 
     public override void Dispose()
@@ -95,6 +106,8 @@ public sealed class MainMenuUIService : Service<MainMenuUIService>, IMenuCanvas
         _topBarService?.HideCloseButton();
         _topBarService?.ToggleSignInButton(false);
         ToggleMenuPanel(false);
+        // The menu's canvas would cover the level; it comes back on the return.
+        if (EngineRuntime.Current.Scenes.ActiveScene?.name == LoadingService.GameSceneName) CloseCanvas();
     }
 
     public void ToggleMenuPanel(bool isOpen)

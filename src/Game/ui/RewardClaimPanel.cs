@@ -26,12 +26,13 @@ public sealed class RewardClaimPanel : Service<RewardClaimPanel>
     // Lists stay the callers' own objects until the claim, so a caller may still add to one while the panel waits.
     private readonly List<(List<RewardElement> rewards, string source, Action? onComplete)> _batches = new();
 
-    public bool IsWaitingForClaim => claimButton != null && claimButton.gameObject.activeSelf;
+    public bool IsWaitingForClaim => panel is { activeSelf: true } && claimButton != null && claimButton.gameObject.activeSelf && _batches.Count > 0;
 
     public override void Init()
     {
         _rewardService = ServiceLocator.Instance?.Get<RewardService>();
         panel?.SetActive(false);
+        claimButton?.gameObject.SetActive(false);
         claimButton?.onClick.AddListener(ClaimRewards);
         if (rewardLayout != null) _restingPosition = rewardLayout.anchoredPosition;
         starsFx?.SetActive(false);

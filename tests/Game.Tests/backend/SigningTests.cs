@@ -103,6 +103,32 @@ public sealed class SigningTests : IDisposable
     }
 
     [Fact]
+    public void Broken_settings_never_quote_their_text_in_the_log()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "lexano-settings-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "Resources"));
+        File.WriteAllText(Path.Combine(root, "Resources", "ServerSettings.json"), "{\"api_key\": \"9f8e7d6c5b4a3f2e\" \"hmac\"");
+        var logged = new List<string>();
+        void Listen(string message, string _, LogType __) => logged.Add(message);
+        Log.MessageReceived += Listen;
+        AppPaths.UseContentRoot(root);
+        try
+        {
+            ServerSettings.Reload();
+            Assert.Equal("", KeyGenerator.GenerateHTTPKeys("/p", "")[1]);
+        }
+        finally
+        {
+            Log.MessageReceived -= Listen;
+            AppPaths.UseContentRoot(null);
+            ServerSettings.Current = LoopbackBackend.TestKeys;
+            Directory.Delete(root, recursive: true);
+        }
+        Assert.Contains(logged, m => m.Contains("not valid JSON"));
+        Assert.DoesNotContain(logged, m => m.Contains("9f8e") || m.Contains("hmac"));
+    }
+
+    [Fact]
     public void Shipped_settings_file_parses_and_holds_placeholders_of_the_right_form()
     {
         var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", "ServerSettings.json"));

@@ -56,10 +56,12 @@ public sealed class WebRequestTests : IDisposable
 
         var refused = await WebRequest.Get(LoopbackBackend.ClosedUrl() + "/x").SendAsync();
         var dropped = await WebRequest.Get(_server.Url + "/drop").SendAsync();
+        var unconfigured = await WebRequest.Get("/ping").SendAsync(); // an empty base address
+        var malformed = await WebRequest.Get("http://[::1/x").SendAsync();
 
-        foreach (var r in new[] { refused, dropped })
+        foreach (var r in new[] { refused, dropped, unconfigured, malformed })
         {
-            Assert.True(r.Result == WebRequestResult.ConnectionError, $"{r.Result} {r.StatusCode} [{r.Text}] {(r == refused ? "refused" : "dropped")}");
+            Assert.True(r.Result == WebRequestResult.ConnectionError, $"{r.Result} {r.StatusCode} [{r.Text}] {r.Error}");
             Assert.Equal(0, r.StatusCode);
             Assert.NotEmpty(r.Error);
         }

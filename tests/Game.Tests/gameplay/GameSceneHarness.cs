@@ -13,8 +13,13 @@ internal sealed class GameSceneHarness : IDisposable
     private readonly Action _completed;
     private readonly Action<int, bool> _started;
 
-    public GameSceneHarness(string language = "EN")
+    private readonly bool _withAssets;
+
+    /// <summary><paramref name="withStartServices"/>: the start scene also has the asset service over the shipped catalogue, the object pools and the popups.</summary>
+    public GameSceneHarness(string language = "EN", bool withStartServices = false)
     {
+        _withAssets = withStartServices;
+        if (withStartServices) AssetCatalogue.Reset();
         GameModeData.CurrentGameMode = GameMode.Normal;
         GameModeData.LevelIndex = 0;
         PuzzleSaveHandler.CurrentSave = null;
@@ -25,10 +30,19 @@ internal sealed class GameSceneHarness : IDisposable
         _started = (i, isNew) => Events.Add($"started {i} {(isNew ? "new" : "restored")}");
         GameEvents.LevelCompleted += _completed;
         GameEvents.LevelStarted += _started;
-        Host.Scenes.Register("InitScene", _ => new GameObject("ServiceLocator").AddComponent<ServiceLocator>());
+        Host.Scenes.Register("InitScene", _ =>
+        {
+            new GameObject("ServiceLocator").AddComponent<ServiceLocator>();
+            if (!withStartServices) return;
+            new GameObject("AssetService").AddComponent<AssetService>();
+            new GameObject("ObjectPooler").AddComponent<ObjectPooler>();
+            InitSceneBuilder.BuildPopupLayer();
+        });
         Host.Scenes.LoadAdditive("InitScene");
         GameSceneBuilder.Register(Host.Scenes);
         Host.Step();
+        if (withStartServices && !Host.RunUntil(() => ServiceLocator.Instance?.Get<AssetService>()?.IsReady() == true, 120))
+            throw new InvalidOperationException("The asset service did not start.");
     }
 
     public PuzzleService? Board => ServiceLocator.Instance?.Get<PuzzleService>();
@@ -85,6 +99,7 @@ internal sealed class GameSceneHarness : IDisposable
         foreach (var scene in Host.Scenes.LoadedScenes.ToList()) Host.Scenes.Unload(scene);
         Host.Step();
         Host.Dispose();
+        if (_withAssets) AssetCatalogue.Reset();
         Data.Dispose();
     }
 }

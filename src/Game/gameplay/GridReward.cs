@@ -1,0 +1,101 @@
+using System.Numerics;
+using Lexano.Engine;
+
+namespace Lexano.Game;
+
+/// <summary>The pooled reward that leaves a cell: the coin's picture, an optional "+1" beside it and an attached effect.</summary>
+public sealed class GridReward : Poolable
+{
+    public SpriteRenderer? rewardSpriteRenderer;
+    public WorldText? rewardText;
+    private readonly Vector2 _defaultTextPos = new(-0.42f, 0f);
+    private readonly Vector2 _mirroredTextPos = new(0.42f, 0f);
+    private PoolableParticleFxBase? _fx;
+    private Transform? _fxHome;
+
+    public Transform? RewardSpriteTransform => rewardSpriteRenderer?.transform;
+    public PoolableParticleFxBase? Fx => _fx;
+
+    public static GridReward Create(Transform? parent)
+    {
+        var go = new GameObject("GridReward", parent);
+        var reward = go.AddComponent<GridReward>();
+        var sprite = new GameObject("Sprite", go.transform).AddComponent<SpriteRenderer>();
+        sprite.shape = SpriteShape.Circle;
+        sprite.size = Vector2.One;
+        sprite.sortingOrder = Constants.PuzzleTileLetterRaisedOrder;
+        reward.rewardSpriteRenderer = sprite;
+        var text = new GameObject("Text", go.transform).AddComponent<WorldText>();
+        text.fontSize = 0.14f;
+        text.sortingOrder = Constants.PuzzleTileLetterRaisedOrder;
+        reward.rewardText = text;
+        return reward;
+    }
+
+    /// <summary>Copies the cell coin's look; the text sits left of the sprite, or right when mirrored.</summary>
+    public void SetSprite(SpriteRenderer? source, string text, bool mirrorText)
+    {
+        if (rewardText != null)
+        {
+            rewardText.text = text;
+            rewardText.transform.localPosition = mirrorText ? _mirroredTextPos : _defaultTextPos;
+        }
+        if (rewardSpriteRenderer == null || source == null) return;
+        rewardSpriteRenderer.sprite = source.sprite;
+        rewardSpriteRenderer.shape = source.shape;
+        rewardSpriteRenderer.size = source.sprite == null ? Vector2.One : source.size;
+    }
+
+    public void SetColor(Color color)
+    {
+        if (rewardSpriteRenderer != null) rewardSpriteRenderer.color = color;
+    }
+
+    public void SetTextColor(Color color)
+    {
+        if (rewardText != null) rewardText.color = color;
+    }
+
+    /// <summary>Attaches an effect under the sprite; nothing when none is given.</summary>
+    public void SetFx(PoolableParticleFxBase? fx)
+    {
+        if (fx == null) return;
+        _fx = fx;
+        _fxHome = fx.transform.parent;
+        fx.gameObject.SetActive(true);
+        fx.transform.position = Vector2.Zero;
+        fx.transform.SetParent(RewardSpriteTransform ?? transform, false);
+    }
+
+    /// <summary>Detaches and hides the effect and hands it back for release; null when there is none.</summary>
+    public PoolableParticleFxBase? ClearFx()
+    {
+        var fx = _fx;
+        _fx = null;
+        if (fx == null || fx.IsDestroyed) return null;
+        fx.gameObject.SetActive(false);
+        // Back under the pool's object, so it does not go with this reward's hierarchy.
+        fx.transform.SetParent(_fxHome, false);
+        _fxHome = null;
+        return fx;
+    }
+
+    public override void OnGetFromPool()
+    {
+        gameObject.SetActive(true);
+        ResetColours();
+    }
+
+    public override void OnReleaseToPool()
+    {
+        Tweens.Kill(transform);
+        ResetColours();
+        gameObject.SetActive(false);
+    }
+
+    private void ResetColours()
+    {
+        SetColor(Color.White);
+        SetTextColor(Color.White);
+    }
+}

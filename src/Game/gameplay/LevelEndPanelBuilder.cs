@@ -1,0 +1,99 @@
+using System.Numerics;
+using Lexano.Engine;
+
+namespace Lexano.Game;
+
+/// <summary>Builds the level-end panel of the game scene in code, hidden until the level manager shows it.</summary>
+public static class LevelEndPanelBuilder
+{
+    /// <summary>Below the menu's top bar, so the counters stay visible over it, and below the claim panel.</summary>
+    public const int CanvasOrder = 30;
+
+    /// <summary>
+    /// The panel when the menu scene lies under the game scene; a game scene opened on its own (the
+    /// desktop's direct flag, scene tests) has no top bar or menu to return to and goes straight on.
+    /// </summary>
+    public static GameObject? BuildUnderMenu() => ServiceLocator.Instance?.Get<TopBarService>() != null ? Build() : null;
+
+    public static GameObject Build()
+    {
+        var canvas = Ui.CreateCanvas("LevelEndCanvas", CanvasOrder);
+        var root = canvas.gameObject;
+        root.SetActive(false);
+        var shade = Ui.CreateImage("Backdrop", canvas.transform, Look.Palette.Overlay);
+        shade.rectTransform.Stretch();
+        shade.raycastTarget = true;
+
+        var content = Ui.CreateRect("Content", canvas.transform);
+        content.Stretch();
+
+        var progress = BuildProgress(content);
+
+        var play = Ui.CreateButton("NextLevelButton", content, "Level", new Vector2(620, 200), Look.Palette.ButtonPrimary, 100, 80);
+        play.GetComponent<Image>()!.rectTransform.anchoredPosition = new Vector2(0, -520);
+        var label = play.GetComponentInChildren<Text>(true)!;
+        label.color = Color.White;
+        var playButton = play.gameObject.AddComponent<PlayButton>();
+        playButton.playButtonImage = play.GetComponent<Image>();
+        playButton.levelNoText = label;
+
+        var home = Ui.CreateButton("LevelEndHomeButton", content, "Home", new Vector2(300, 140), Look.Palette.ButtonSecondary, 70, 56);
+        home.GetComponent<Image>()!.rectTransform.anchoredPosition = new Vector2(0, -800);
+        home.GetComponentInChildren<Text>(true)!.color = Color.White;
+        var dot = Ui.CreateImage("HomeDot", home.transform, Look.Palette.ButtonDanger, new Vector2(36, 36), 18);
+        dot.rectTransform.anchoredPosition = new Vector2(130, 55);
+        dot.gameObject.SetActive(false);
+
+        var noAds = Ui.CreateButton("NoAdsOfferButton", content, "No ads", new Vector2(260, 110), Look.Palette.Gold, 55, 44);
+        noAds.GetComponent<Image>()!.rectTransform.anchoredPosition = new Vector2(-380, 900);
+        noAds.gameObject.SetActive(false);
+
+        var panel = root.AddComponent<LevelEndPanel>();
+        panel.playButton = playButton;
+        panel.nextLevelButton = play;
+        panel.levelProgressPanel = progress;
+        panel.container = content;
+        panel.homeButton = home;
+        panel.homeButtonNotificationDot = dot.gameObject;
+        panel.noAdsOfferButton = noAds;
+        panel.giftBoxRef = progress.giftBox?.GetComponent<Image>()?.rectTransform;
+        return root;
+    }
+
+    private static LevelProgressPanel BuildProgress(RectTransform parent)
+    {
+        var area = Ui.CreateRect("LevelProgressPanel", parent, new Vector2(1000, 900));
+        area.anchoredPosition = new Vector2(0, 250);
+        var progress = area.gameObject.AddComponent<LevelProgressPanel>();
+        var container = Ui.CreateRect("ProgressContainer", area, new Vector2(1000, 900));
+        progress.container = container;
+
+        var titleRect = Ui.CreateRect("LevelEndTextContainer", container, new Vector2(900, 160));
+        var title = Ui.CreateText("LevelCompleteText", titleRect, "Level complete!", 96, new Vector2(900, 160));
+        title.color = Color.White;
+        progress.levelEndTextContainer = titleRect;
+
+        var group = Ui.CreateRect("ProgressGroup", container, new Vector2(900, 300));
+        group.anchoredPosition = new Vector2(0, -100);
+        progress.progressCanvasGroup = group.gameObject.AddComponent<CanvasGroup>();
+        var track = Ui.CreateImage("ProgressTrack", group, Color.Black.WithAlpha(0.3f), new Vector2(700, 70), 35);
+        var fill = Ui.CreateImage("ProgressFill", track.transform, Look.Palette.Gold, cornerRadius: 35);
+        fill.rectTransform.Stretch();
+        fill.type = Image.Type.Filled;
+        fill.fillMethod = Image.FillMethod.Horizontal;
+        fill.fillAmount = 0;
+        progress.fillerImage = fill;
+        var text = Ui.CreateText("ProgressText", track.transform, "0/0", 52, new Vector2(700, 70));
+        text.color = Color.White;
+        progress.progressText = text;
+
+        var gift = Ui.CreateImage("ChapterGift", group, Look.Palette.ButtonDanger, new Vector2(130, 130), 30);
+        gift.rectTransform.anchoredPosition = new Vector2(420, 0);
+        progress.giftBox = gift.gameObject.AddComponent<CanvasGroup>();
+
+        var liveOps = Ui.CreateRect("LiveOpsGroup", container, new Vector2(900, 260));
+        liveOps.anchoredPosition = new Vector2(0, -380);
+        progress.liveOpsCanvasGroup = liveOps.gameObject.AddComponent<CanvasGroup>();
+        return progress;
+    }
+}
