@@ -46,11 +46,17 @@ public sealed partial class DictionaryService : Service<DictionaryService>
     /// <summary>Sends one definition request; tests point it elsewhere. Null body = transfer failed.</summary>
     public static Func<string, CancellationToken, Task<string?>> FetchDefinitions { get; set; } = DefaultFetch;
 
+    private PopupManager? _popupManager;
+
     public override void Init()
     {
         var locator = ServiceLocator.Instance;
         _wheelService = locator?.Get<WheelService>();
         _wordDisplayLetterService = locator?.Get<WordDisplayLetterService>();
+        _popupManager = locator?.Get<PopupManager>();
+        // The game scene brings its definition popup; the popup manager outlives it and keeps the template.
+        if (_popupManager != null && !_popupManager.popupTemplates.Any(t => t.PopupId == PopupIds.WordDefinitionPopupId))
+            _popupManager.popupTemplates.Add(PopupTemplate.Of<WordDefinitionPopup>(PopupIds.WordDefinitionPopupId, WordDefinitionPopup.Build));
         LoadWordsFromFile();
     }
 
@@ -170,12 +176,18 @@ public sealed partial class DictionaryService : Service<DictionaryService>
         return words;
     }
 
-    /// <summary>Opens the definition of the found words through the tapped cell; a later interface task shows it.</summary>
+    /// <summary>Opens the definition popup for the found words through the tapped cell: one word, or tabs for the first two.</summary>
     public void ShowWordDefinition(int x, int y, OrderedDictionary<string, List<int[,]>> foundWordCoordinateMap)
     {
         var words = WordsThroughCell(x, y, foundWordCoordinateMap);
         if (words.Count == 0) return;
         WordDefinitionRequested?.Invoke(words);
+        var manager = _popupManager ?? ServiceLocator.Instance?.Get<PopupManager>();
+        if (manager == null) return;
+        manager.ActivatePopupById(PopupIds.WordDefinitionPopupId, PopupShowType.Additive);
+        if (manager.GetPopupInstance(PopupIds.WordDefinitionPopupId) is not WordDefinitionPopup popup) return;
+        if (words.Count == 1) popup.SetPopupFields(words[0]);
+        else popup.SetPopupMultiFields(words[0], words[1]);
     }
 
     /// <summary>Raised with the one or two words whose definition the player asked for.</summary>

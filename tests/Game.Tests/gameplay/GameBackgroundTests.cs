@@ -12,7 +12,7 @@ public class GameBackgroundTests
     /// <summary>The game scene over the shipped chapters and pictures.</summary>
     private static GameSceneHarness Harness()
     {
-        var h = new GameSceneHarness(withAssets: true);
+        var h = new GameSceneHarness(withStartServices: true);
         ChapterManager.Chapters = () => ShippedChapters;
         return h;
     }

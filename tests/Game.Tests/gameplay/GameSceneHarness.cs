@@ -15,11 +15,11 @@ internal sealed class GameSceneHarness : IDisposable
 
     private readonly bool _withAssets;
 
-    /// <summary><paramref name="withAssets"/>: the start scene also has the asset service over the shipped catalogue and the object pools.</summary>
-    public GameSceneHarness(string language = "EN", bool withAssets = false)
+    /// <summary><paramref name="withStartServices"/>: the start scene also has the asset service over the shipped catalogue, the object pools and the popups.</summary>
+    public GameSceneHarness(string language = "EN", bool withStartServices = false)
     {
-        _withAssets = withAssets;
-        if (withAssets) AssetCatalogue.Reset();
+        _withAssets = withStartServices;
+        if (withStartServices) AssetCatalogue.Reset();
         GameModeData.CurrentGameMode = GameMode.Normal;
         GameModeData.LevelIndex = 0;
         PuzzleSaveHandler.CurrentSave = null;
@@ -33,14 +33,15 @@ internal sealed class GameSceneHarness : IDisposable
         Host.Scenes.Register("InitScene", _ =>
         {
             new GameObject("ServiceLocator").AddComponent<ServiceLocator>();
-            if (!withAssets) return;
+            if (!withStartServices) return;
             new GameObject("AssetService").AddComponent<AssetService>();
             new GameObject("ObjectPooler").AddComponent<ObjectPooler>();
+            InitSceneBuilder.BuildPopupLayer();
         });
         Host.Scenes.LoadAdditive("InitScene");
         GameSceneBuilder.Register(Host.Scenes);
         Host.Step();
-        if (withAssets && !Host.RunUntil(() => ServiceLocator.Instance?.Get<AssetService>()?.IsReady() == true, 120))
+        if (withStartServices && !Host.RunUntil(() => ServiceLocator.Instance?.Get<AssetService>()?.IsReady() == true, 120))
             throw new InvalidOperationException("The asset service did not start.");
     }
 

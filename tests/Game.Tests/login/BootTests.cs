@@ -17,7 +17,8 @@ public class BootTests
         rig.Host.Scenes.LoadAdditive(InitSceneBuilder.SceneName);
 
         Assert.True(rig.Pump(() => rig.Host.Scenes.GetSceneByName(LoadingService.MenuSceneName) != null, maxFrames: 600),
-            "no menu; log: " + string.Join(" | ", rig.Logs.Select(l => l.Message).TakeLast(12)));
+            "no menu; events: " + string.Join(",", rig.Events) + "; not ready: " + string.Join(",", ServiceLocator.Instance?.GetNotReadyServiceKeys() ?? new List<string>())
+            + "; log: " + string.Join(" | ", rig.Logs.Where(l => !l.Message.Contains("otif")).Select(l => l.Message).Take(25)));
         Assert.Equal(1, menuBuilt);
         Assert.Equal(new[] { "LoginCompleted" }, rig.Events);
         Assert.Equal(string.Empty, UserConfig.UserId);

@@ -43,6 +43,7 @@ public sealed class LoginRig : IDisposable
     public LoginRig(bool online = true)
     {
         ResetStatics();
+        FreshCatalogue();
         Data = new TempDataFolder();
         Host = new HeadlessHost();
         Backend = new LoopbackBackend();
@@ -143,13 +144,21 @@ public sealed class LoginRig : IDisposable
     /// </summary>
     public bool Pump(Func<bool> condition, int maxFrames = 3000)
     {
-        for (var i = 0; i < maxFrames; i++)
+        var giveUp = DateTime.UtcNow.AddSeconds(60);
+        for (var frames = 0; frames < maxFrames && DateTime.UtcNow < giveUp;)
         {
             if (condition()) return true;
+            var http = ServiceLocator.Instance?.Get<HttpService>();
+            if (WebRequest.InFlightCount > 0 || http is { PendingRequests: > 0 })
+            {
+                // Game time stands still while a call is on its way, so no time-out can race the loopback.
+                var snapshot = WebRequest.CompletedCount;
+                if (WebRequest.InFlightCount > 0) WebRequest.WaitForCompletion(snapshot, TimeSpan.FromMilliseconds(200));
+                Host.Step(1, 0f);
+                continue;
+            }
             Host.Step();
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (WebRequest.InFlightCount > 0 && DateTime.UtcNow < deadline)
-                WebRequest.WaitForCompletion(WebRequest.CompletedCount, TimeSpan.FromMilliseconds(20));
+            frames++;
         }
         return condition();
     }
@@ -261,6 +270,14 @@ public sealed class LoginRig : IDisposable
         FacebookSdk.Reset();
         AppleSignInSdk.Reset();
         Device.Reset();
+        AudioAndVibrationCenter.Reset();
+    }
+
+    // The shipped catalogue with nothing loaded: a scene handle of an earlier host would stand in for this host's menu.
+    private static void FreshCatalogue()
+    {
+        AssetCatalogue.Reset();
+        AssetCatalogue.InitializeAsync().GetAwaiter().GetResult();
     }
 
     private static void ClearEvent(Type type, string name) =>
@@ -274,6 +291,7 @@ public sealed class LoginRig : IDisposable
         else Host.Dispose();
         Backend.Dispose();
         ResetStatics();
+        FreshCatalogue();
         Data.Dispose();
     }
 }
