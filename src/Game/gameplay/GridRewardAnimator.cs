@@ -120,6 +120,10 @@ public sealed class GridRewardAnimator : Service<GridRewardAnimator>
         if (currencyId == Constants.WeeklyLiveOpsTicketId) return myPosition + new Vector2(0, 1f);
         if (_mainCamera == null || _mainCamera.IsDestroyed) _mainCamera = Camera2D.main;
         if (targetRect != null && !targetRect.IsDestroyed) return GetWorldPositionFromRectTransform(targetRect);
+        // The game scene's own sun counter is a world object rather than a screen rectangle.
+        if (currencyId == Constants.DailyPuzzleCurrencyId
+            && ServiceLocator.Instance?.Get<GameTopBarService>()?.dailyPuzzleIcon is { activeInHierarchy: true } counter)
+            return counter.transform.position;
         // No counter in this scene (the menu's top bar is absent): the top right corner of the view.
         if (_mainCamera != null) return new Vector2(_mainCamera.worldRect.xMax - 0.5f, _mainCamera.worldRect.yMax - 0.5f);
         return myPosition + new Vector2(0, 3f);

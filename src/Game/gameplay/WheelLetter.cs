@@ -7,6 +7,8 @@ namespace Lexano.Game;
 public sealed class WheelLetter : Component
 {
     public CircleCollider2D? boxCollider;
+    /// <summary>Burst when the letter is touched or entered during a swipe.</summary>
+    public ParticleSystem2D? selectFX;
     public SpriteRenderer? spriteBackground;
     public WorldText? text;
     public char letter;
@@ -18,6 +20,7 @@ public sealed class WheelLetter : Component
         spriteBackground!.gameObject.SetActive(false);
         var theme = ChapterManager.ThemeColor.a <= 0 ? Look.Palette.WheelSelected : ChapterManager.ThemeColor;
         spriteBackground.color = theme;
+        if (selectFX != null) selectFX.startColor = theme;
         _wheelService = ServiceLocator.Instance?.Get<WheelService>();
         GameEvents.PowerUpBullsEyeStateEntered += OnBullseyeEntered;
         GameEvents.PowerUpBullseyeStateCompleted += OnBullseyeCompleted;
@@ -40,6 +43,7 @@ public sealed class WheelLetter : Component
         text = t.AddComponent<WorldText>();
         text.fontSize = 0.4f;
         text.sortingOrder = 2;
+        selectFX = WheelFx.CreateBurst("SelectFX", transform, Look.Palette.WheelSelected, 8, 0.5f, 0.06f, 3);
         boxCollider = gameObject.AddComponent<CircleCollider2D>();
         boxCollider.radius = 0.2f;
         boxCollider.PointerDown += _ => OnPointerDown();
@@ -49,11 +53,14 @@ public sealed class WheelLetter : Component
     private void OnPointerDown()
     {
         _wheelService?.StartWord(this);
+        if (_wheelService is { IsSelecting: true }) WheelFx.Burst(selectFX);
     }
 
+    // The burst plays even when the wheel ignores the letter, so every touched letter answers.
     private void OnPointerEnter()
     {
         _wheelService?.AddLetterToWord(this);
+        if (_wheelService is { IsSelecting: true }) WheelFx.Burst(selectFX);
     }
 
     public void SetLetter(string value)

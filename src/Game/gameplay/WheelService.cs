@@ -25,6 +25,13 @@ public sealed class WheelService : Service<WheelService>
     public SpriteRenderer? circleGlowSpriteRenderer;
     /// <summary>Parent of the wheel's effects; hidden in marketing mode.</summary>
     public GameObject? fxParent;
+    /// <summary>Burst when the bonus-words button is pressed.</summary>
+    public ParticleSystem2D? selectFX;
+    /// <summary>Burst on every correct level word (shown while a streak lasts).</summary>
+    public ParticleSystem2D? upgradeFX;
+    /// <summary>Glow around the wheel while a streak lasts.</summary>
+    public ParticleSystem2D? wheelGlowFX;
+    /// <summary>Stars whose rate and speed grow with the streak.</summary>
     public ParticleSystem2D? starFX;
 
     private readonly List<WheelLetter> _selectedLetters = new();
@@ -113,6 +120,7 @@ public sealed class WheelService : Service<WheelService>
             _wheelTransform.localScale = Vector2.Zero;
             _wheelTransform.position = new Vector2(centerX, centerY);
         }
+        if (fxParent != null) fxParent.transform.position = new Vector2(centerX, centerY);
         if (_wordDisplay != null)
         {
             _wordDisplay.transform.position = new Vector2(centerX, centerY + radius + 0.7f);
@@ -385,6 +393,7 @@ public sealed class WheelService : Service<WheelService>
 
     private void UpgradeStreakVFX()
     {
+        WheelFx.Burst(upgradeFX);
         _streakCounter++;
         if (_streakCounter == 2) SetStreakVFX(true);
         if ((_streakCounter == 3 || _streakCounter == 4) && starFX != null)
@@ -404,16 +413,25 @@ public sealed class WheelService : Service<WheelService>
             Tweens.To(() => ring.color.a, a => ring.color = ring.color.WithAlpha(a), 0f, 0.5f).SetEase(Ease.Linear).SetTarget(ring)
                 .OnComplete(() => ring.gameObject.SetActive(false));
         }
+        var glow = wheelGlowFX;
+        WheelFx.FadeOutStartColor(glow, 0.5f, false, () => { if (glow != null && !glow.IsDestroyed) glow.gameObject.SetActive(false); });
+        var stars = starFX;
+        // Faded out, the stars stop emitting: invisible particles would only cost frames.
+        WheelFx.FadeOutStartColor(stars, 0.5f, false, () => { if (stars != null && !stars.IsDestroyed && _streakCounter < 2) stars.Stop(); });
         if (starFX != null)
         {
             starFX.rateOverTime = _startStarFXEmission;
             starFX.startSpeed = _startStarFXSpeed;
-            starFX.Stop();
         }
     }
 
     private void SetStreakVFX(bool value)
     {
+        if (wheelGlowFX != null)
+        {
+            wheelGlowFX.gameObject.SetActive(value);
+            if (value) wheelGlowFX.Play();
+        }
         if (circleGlowSpriteRenderer != null)
         {
             var ring = circleGlowSpriteRenderer;
@@ -424,12 +442,18 @@ public sealed class WheelService : Service<WheelService>
                 Tweens.To(() => ring.color.a, a => ring.color = ring.color.WithAlpha(a), 0.8f, 4f).SetEase(Ease.OutCubic)
                     .SetLoops(-1, LoopType.Yoyo).SetTarget(ring);
         }
+        WheelFx.FadeOutStartColor(wheelGlowFX, 0.5f, true);
+        WheelFx.FadeOutStartColor(starFX, 0.5f, true);
         if (starFX != null)
         {
             if (value) starFX.Play();
             else starFX.Stop();
         }
+        upgradeFX?.gameObject.SetActive(value);
     }
+
+    /// <summary>Whether the stars of a streak are being emitted (and seen).</summary>
+    public bool AreStreakStarsOn => starFX != null && starFX.isEmitting && starFX.startColorMin.a > 0f;
 
     /// <summary>Whether the streak glow is showing.</summary>
     public bool IsStreakGlowOn => circleGlowSpriteRenderer != null && circleGlowSpriteRenderer.gameObject.activeSelf;
@@ -453,8 +477,19 @@ public sealed class WheelService : Service<WheelService>
     }
 
     /// <summary>Opens the list of the level's bonus words.</summary>
-    public void ShowDictionaryPopup() =>
-        ServiceLocator.Instance?.Get<PopupManager>()?.ActivatePopupById(PopupIds.BonusWordsPopupId, PopupShowType.Single);
+    public void ShowDictionaryPopup()
+    {
+        WheelFx.Burst(selectFX);
+        try
+        {
+            ServiceLocator.Instance?.Get<PopupManager>()?.ActivatePopupById(PopupIds.BonusWordsPopupId, PopupShowType.Single);
+        }
+        catch (PopupNotFoundException)
+        {
+            // The bonus-words list is not part of this build yet; the button only bursts.
+            Log.Warning("The bonus-words popup is not registered.");
+        }
+    }
 
     /// <summary>One hard currency per bonus word of the daily puzzle.</summary>
     private void CheckDailyPuzzleBonusWordRewards()

@@ -103,6 +103,17 @@ public static class GameSceneBuilder
         glow.gameObject.SetActive(false);
         wheelService.circleGlowSpriteRenderer = glow;
 
+        // The wheel's effects share one parent so that marketing captures can switch them all off.
+        var fx = new GameObject("WheelFx");
+        fx.transform.position = new Vector2(wheelService.centerX, wheelService.centerY);
+        wheelService.fxParent = fx;
+        wheelService.upgradeFX = WheelFx.CreateBurst("UpgradeFX", fx.transform, Look.Palette.GoldLight, 28, 2.4f, 0.16f, Constants.LetterWheelDefaultOrder + 1);
+        wheelService.upgradeFX.shapeRadius = discRadius * 0.9f;
+        wheelService.upgradeFX.gameObject.SetActive(false);
+        wheelService.wheelGlowFX = WheelFx.CreateGlow(fx.transform, discRadius);
+        wheelService.wheelGlowFX.gameObject.SetActive(false);
+        wheelService.starFX = WheelFx.CreateStars(fx.transform, discRadius, 15f, 0.2f);
+
         var bonusButton = new GameObject("BonusWordsButton");
         bonusButton.transform.position = new Vector2(-1.85f, -1.05f);
         var bonusDisc = bonusButton.AddComponent<SpriteRenderer>();
@@ -122,6 +133,7 @@ public static class GameSceneBuilder
         wheelService.bonusWordCount = bonusCount;
         var bonusCollider = bonusButton.AddComponent<CircleCollider2D>();
         bonusCollider.radius = 0.31f;
+        wheelService.selectFX = WheelFx.CreateBurst("SelectFX", bonusButton.transform, Look.Palette.GoldLight, 14, 1.2f, 0.1f, 5);
         bonusCollider.PointerDown += _ => wheelService.ShowDictionaryPopup();
         dictionary.dictionaryTarget = bonusButton.transform;
 
@@ -138,6 +150,7 @@ public static class GameSceneBuilder
         tip.SetActive(false);
         topBar.tipPanel = tip;
         topBar.tipText = tipText;
+        topBar.dailyPuzzleIcon = DailyPuzzleCounter();
 
         var home = new GameObject("HomeButton");
         home.transform.position = new Vector2(-1.95f, 4.55f);
@@ -157,6 +170,30 @@ public static class GameSceneBuilder
         new GameObject("LineRendererService").AddComponent<LineRendererService>();
         var manager = new GameObject("GameManager").AddComponent<GameManagerInitializer>();
         manager.levelEndPanel = LevelEndPanelBuilder.BuildUnderMenu();
+    }
+
+    /// <summary>The daily puzzle's sun counter at the top right, hidden outside the daily puzzle.</summary>
+    private static GameObject DailyPuzzleCounter()
+    {
+        var go = new GameObject("DailyPuzzleCounter");
+        go.transform.position = new Vector2(1.75f, 4.55f);
+        var pill = go.AddComponent<SpriteRenderer>();
+        pill.shape = SpriteShape.RoundedSquare;
+        pill.color = new Color(0, 0, 0, 0.28f);
+        pill.size = new Vector2(0.95f, 0.5f);
+        pill.sortingOrder = 9;
+        var sun = new GameObject("SunIcon", go.transform).AddComponent<IconRenderer>();
+        sun.icon = LookIcon.Star;
+        sun.size = 0.42f;
+        sun.sortingOrder = 10;
+        sun.transform.localPosition = new Vector2(-0.25f, 0);
+        var count = new GameObject("Count", go.transform).AddComponent<WorldText>();
+        count.fontSize = 0.28f;
+        count.sortingOrder = 10;
+        count.transform.localPosition = new Vector2(0.2f, -0.01f);
+        go.AddComponent<DailyPuzzleCounter>().countText = count;
+        go.SetActive(false);
+        return go;
     }
 
     /// <summary>A rounded panel with a centred line of text.</summary>

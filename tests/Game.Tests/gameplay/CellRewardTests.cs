@@ -20,6 +20,11 @@ public sealed class CellRewardTests : IDisposable
         _pooler = new GameObject("ObjectPooler").AddComponent<ObjectPooler>();
         _animator = new GameObject("GridRewardAnimator").AddComponent<GridRewardAnimator>();
         _fx = new GameObject("GridLetterFxService").AddComponent<GridLetterFxService>();
+        // The sun counter is shown (and is the suns' destination) only in the daily puzzle.
+        var counter = new GameObject("DailyPuzzleCounter");
+        counter.transform.position = CounterPosition;
+        counter.SetActive(false);
+        new GameObject("GameTopBarService").AddComponent<GameTopBarService>().dailyPuzzleIcon = counter;
         _rt.Frame();
     }
 
@@ -39,6 +44,8 @@ public sealed class CellRewardTests : IDisposable
         coin.color = Look.Palette.Gold;
         return coin;
     }
+
+    private static readonly Vector2 CounterPosition = new(2f, 4f);
 
     private Pool PoolOf(string name) => _pooler.GetPool(name)!;
 
@@ -77,6 +84,7 @@ public sealed class CellRewardTests : IDisposable
             if (textX != null) Assert.Equal(2f, reward.transform.position.Y, 1);   // risen one unit from the cell
             _rt.Run(goneBy - shownAt);
             Assert.False(reward.gameObject.activeSelf);
+            if (trail) Assert.Equal(CounterPosition, reward.transform.position);
             Assert.Equal(7, PoolOf(GridRewardAnimator.RewardPoolName).AvailableCount);
             if (fx != null)
             {
