@@ -49,6 +49,8 @@ else
     MenuSceneBuilder.Register(scenes);
     scenes.LoadAdditive(InitSceneBuilder.SceneName);
     if (args.Contains(GameSceneBuilder.DirectFlag)) GameSceneBuilder.OpenDirect(scenes);
+    var report = Array.IndexOf(args, PlayReport.Flag);
+    if (report >= 0 && report + 1 < args.Length) PlayReport.Attach(host, args[report + 1]);
 }
 return host.Run();
 

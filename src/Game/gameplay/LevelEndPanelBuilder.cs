@@ -30,7 +30,7 @@ public static class LevelEndPanelBuilder
         var progress = BuildProgress(content);
 
         var play = Ui.CreateButton("NextLevelButton", content, "Level", new Vector2(620, 200), Look.Palette.ButtonPrimary, 100, 80);
-        play.GetComponent<Image>()!.rectTransform.anchoredPosition = new Vector2(0, -520);
+        play.GetComponent<Image>()!.rectTransform.anchoredPosition = new Vector2(0, -640);
         var label = play.GetComponentInChildren<Text>(true)!;
         label.color = Color.White;
         var playButton = play.gameObject.AddComponent<PlayButton>();
@@ -38,7 +38,7 @@ public static class LevelEndPanelBuilder
         playButton.levelNoText = label;
 
         var home = Ui.CreateButton("LevelEndHomeButton", content, "Home", new Vector2(300, 140), Look.Palette.ButtonSecondary, 70, 56);
-        home.GetComponent<Image>()!.rectTransform.anchoredPosition = new Vector2(0, -800);
+        home.GetComponent<Image>()!.rectTransform.anchoredPosition = new Vector2(0, -900);
         home.GetComponentInChildren<Text>(true)!.color = Color.White;
         var dot = Ui.CreateImage("HomeDot", home.transform, Look.Palette.ButtonDanger, new Vector2(36, 36), 18);
         dot.rectTransform.anchoredPosition = new Vector2(130, 55);
@@ -63,7 +63,7 @@ public static class LevelEndPanelBuilder
     private static LevelProgressPanel BuildProgress(RectTransform parent)
     {
         var area = Ui.CreateRect("LevelProgressPanel", parent, new Vector2(1000, 900));
-        area.anchoredPosition = new Vector2(0, 250);
+        area.anchoredPosition = new Vector2(0, -150);
         var progress = area.gameObject.AddComponent<LevelProgressPanel>();
         var container = Ui.CreateRect("ProgressContainer", area, new Vector2(1000, 900));
         progress.container = container;

@@ -16,6 +16,7 @@ internal sealed class MenuRig : IDisposable
     public MenuRig()
     {
         ClearHubs();
+        AssetCatalogue.Reset();
         MediationSdk.Reset();
         GameAdsService.ResetRunState();
         Runtime = new EngineRuntime(Clock).MakeCurrent();
@@ -63,6 +64,7 @@ internal sealed class MenuRig : IDisposable
         MediationSdk.Reset();
         Runtime.Shutdown();
         ClearHubs();
+        AssetCatalogue.Reset();
         Data.Dispose();
     }
 }

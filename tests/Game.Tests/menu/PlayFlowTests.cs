@@ -16,6 +16,7 @@ public class PlayFlowTests : IDisposable
     public PlayFlowTests()
     {
         MenuRig.ClearHubs();
+        AssetCatalogue.Reset();
         Lexano.Platform.MediationSdk.Reset();
         GameAdsService.ResetRunState();
         UserConfig.UserTier = "t3";
@@ -56,6 +57,7 @@ public class PlayFlowTests : IDisposable
         _host.Dispose();
         Lexano.Platform.MediationSdk.Reset();
         MenuRig.ClearHubs();
+        AssetCatalogue.Reset();
         _data.Dispose();
     }
 

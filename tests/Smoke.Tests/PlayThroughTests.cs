@@ -1,0 +1,63 @@
+using Xunit;
+
+namespace Lexano.Smoke.Tests;
+
+/// <summary>
+/// The real game in its window, played from outside with the mouse: boot into level 1, swipe its words,
+/// reach the level-end panel, press the next-level button. The game prints where to touch and saves a
+/// screenshot of each step.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class PlayThroughTests
+{
+    [WindowFact(NeedsXdotool = true)]
+    public void A_new_player_boots_into_level_1_swipes_it_and_goes_on_to_level_2()
+    {
+        Assert.True(GameProcess.HasXvfbRun && GameProcess.HasTool("xdotool"), "CI must have xvfb-run and xdotool: .ci/run installs them.");
+        using var dir = new TempDir();
+        var shots = Path.Combine(dir.Path, "shots");
+        var log = Path.Combine(dir.Path, "game.txt");
+        // Raylib samples the mouse once a frame, so every press and move is held for a few frames.
+        var script = $$"""
+            out='{{log}}'
+            "$@" > "$out" 2>&1 &
+            game=$!
+            window=$(xdotool search --sync --onlyvisible --name '^Lexano$' | head -n 1)
+            wait_for() { for _ in $(seq 1 400); do grep -q "$1" "$out" && return 0; sleep 0.2; done; echo "timed out waiting for $1"; return 1; }
+            move() { xdotool mousemove --window "$window" "${1%,*}" "${1#*,}"; }
+            click() { move "$1"; sleep 0.2; xdotool mousedown 1; sleep 0.2; xdotool mouseup 1; }
+            stop() { kill -TERM "$game"; wait "$game"; echo "game exit code $?"; exit "$1"; }
+            wait_for "play: shot level-1" || stop 1
+            grep -m1 -A20 "^play: level 1" "$out" | sed -n '2,$p' | grep "^play: word" | while read -r _ _ word points; do
+              set -- $points
+              move "$1"; sleep 0.2; xdotool mousedown 1; sleep 0.2
+              for p in "$@"; do move "$p"; sleep 0.15; done
+              sleep 0.15; xdotool mouseup 1; sleep 1.5
+            done
+            for _ in $(seq 1 300); do
+              grep -q "play: shot levelend" "$out" && break
+              if grep -q "^play: claim" "$out" && ! grep -q "claimed" "$out"; then click "$(grep -m1 '^play: claim' "$out" | cut -d' ' -f3)"; echo claimed >> "$out"; fi
+              sleep 0.2
+            done
+            wait_for "play: shot levelend" || stop 1
+            click "$(grep -m1 '^play: next' "$out" | cut -d' ' -f3)"
+            wait_for "play: shot level-2" || stop 1
+            stop 0
+            """;
+        var result = GameProcess.RunScriptUnderXvfb(script, new[] { "--report-play", shots, "--quit-after-seconds", "150" }, dir.Path, timeoutSeconds: 170);
+        var game = File.Exists(log) ? File.ReadAllText(log) : "";
+
+        Assert.False(result.TimedOut, game);
+        Assert.Contains("game exit code 0", result.Stdout);
+        Assert.True(result.ExitCode == 0, $"{result.Stdout}\n{game}");
+        foreach (var step in new[] { "level-1.png", "levelend-2.png", "level-2.png" })
+        {
+            var path = Path.Combine(shots, step);
+            Assert.True(File.Exists(path), $"No screenshot of {step}.\n{game}");
+            var image = Screenshot.Load(path);
+            Assert.True(image.NonBackgroundFraction() > 0.01, $"{step} looks blank.");
+        }
+        Assert.Contains("play: next", game);
+        Assert.Contains("play: level 2", game);
+    }
+}
