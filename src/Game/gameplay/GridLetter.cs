@@ -305,10 +305,13 @@ public sealed class GridLetter : Component
         GameEvents.ShowTournamentStar -= TournamentStarAnimation;
     }
 
-    /// <summary>The tournament star of a found word rises from its first cell; the tournament itself is a later feature.</summary>
+    /// <summary>The tournament star of a found word rises from its first cell, for a player who joined the tournament.</summary>
     public void TournamentStarAnimation(int x, int y)
     {
         if (x != X || y != Y || !_hasSet || GameModeData.CurrentGameMode != GameMode.Normal) return;
+        if (!UserData.Data.liveOpsData.Any(e => e.Type == (int)LiveOpsEventType.Tournament && e.IsJoined)) return;
+        // On the board's first column the "+1" goes to the right, where there is room.
+        ServiceLocator.Instance?.Get<GridRewardAnimator>()?.AnimateReward(Constants.TournamentStars, transform, null, null, x == 0);
     }
 
     private void OnTapped()

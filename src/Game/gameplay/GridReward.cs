@@ -8,6 +8,8 @@ public sealed class GridReward : Poolable
 {
     public SpriteRenderer? rewardSpriteRenderer;
     public WorldText? rewardText;
+    /// <summary>Drawn instead of the sprite when the cell gives no picture (a tournament star).</summary>
+    public IconRenderer? rewardIcon;
     private readonly Vector2 _defaultTextPos = new(-0.42f, 0f);
     private readonly Vector2 _mirroredTextPos = new(0.42f, 0f);
     private PoolableParticleFxBase? _fx;
@@ -29,26 +31,45 @@ public sealed class GridReward : Poolable
         text.fontSize = 0.14f;
         text.sortingOrder = Constants.PuzzleTileLetterRaisedOrder;
         reward.rewardText = text;
+        var icon = new GameObject("Icon", sprite.transform).AddComponent<IconRenderer>();
+        icon.size = 1f;
+        icon.sortingOrder = Constants.PuzzleTileLetterRaisedOrder;
+        icon.gameObject.SetActive(false);
+        reward.rewardIcon = icon;
         return reward;
     }
 
-    /// <summary>Copies the cell coin's look; the text sits left of the sprite, or right when mirrored.</summary>
-    public void SetSprite(SpriteRenderer? source, string text, bool mirrorText)
+    /// <summary>
+    /// Copies the cell coin's look, or without one shows the currency's icon; the text sits left of the
+    /// sprite, or right when mirrored.
+    /// </summary>
+    public void SetSprite(SpriteRenderer? source, string text, bool mirrorText, LookIcon icon = LookIcon.Star)
     {
         if (rewardText != null)
         {
             rewardText.text = text;
             rewardText.transform.localPosition = mirrorText ? _mirroredTextPos : _defaultTextPos;
         }
-        if (rewardSpriteRenderer == null || source == null) return;
-        rewardSpriteRenderer.sprite = source.sprite;
-        rewardSpriteRenderer.shape = source.shape;
-        rewardSpriteRenderer.size = source.sprite == null ? Vector2.One : source.size;
+        rewardIcon?.gameObject.SetActive(source == null);
+        if (rewardIcon != null) rewardIcon.icon = icon;
+        if (rewardSpriteRenderer == null) return;
+        rewardSpriteRenderer.sprite = source?.sprite;
+        rewardSpriteRenderer.shape = source == null ? SpriteShape.None : source.shape;
+        rewardSpriteRenderer.size = source?.sprite == null ? Vector2.One : source.size;
     }
+
+    public static LookIcon IconFor(string currencyId) => currencyId switch
+    {
+        Constants.HardCurrencyId => LookIcon.Gem,
+        Constants.SoftCurrencyId => LookIcon.Coin,
+        Constants.WeeklyLiveOpsTicketId => LookIcon.Gift,
+        _ => LookIcon.Star,
+    };
 
     public void SetColor(Color color)
     {
         if (rewardSpriteRenderer != null) rewardSpriteRenderer.color = color;
+        if (rewardIcon != null) rewardIcon.color = color;
     }
 
     public void SetTextColor(Color color)

@@ -140,7 +140,7 @@ public sealed class GridRewardAnimator : Service<GridRewardAnimator>
     private GridReward? TakeReward(string currencyId, Transform cell, SpriteRenderer? rewardSprite, string text, bool mirrorText)
     {
         if (_objectPooler?.GetFromPool(RewardPoolName) is not GridReward reward) return null;
-        reward.SetSprite(rewardSprite, text, mirrorText);
+        reward.SetSprite(rewardSprite, text, mirrorText, GridReward.IconFor(currencyId));
         if (rewardSprite != null) reward.SetColor(rewardSprite.color.WithAlpha(1f));
         reward.SetFx(GetFx(currencyId));
         reward.Fx?.Play();

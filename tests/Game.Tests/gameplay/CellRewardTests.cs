@@ -32,6 +32,7 @@ public sealed class CellRewardTests : IDisposable
     {
         _fx?.Dispose();
         _animator?.Dispose();
+        UserData.Data.liveOpsData.Clear();
         _rt?.Dispose();
     }
 
@@ -146,5 +147,36 @@ public sealed class CellRewardTests : IDisposable
             _rt.Run(1f);
         }
         if (sparkles) Assert.Equal(1, PoolOf(GridLetterFxService.SunIconPoolName).Size);
+    }
+
+    [Theory]
+    // joined, mode, the cell's column, the found word's first cell column, a star rises, mirrored
+    [InlineData(true, GameMode.Normal, 0, 0, true, true)]
+    [InlineData(true, GameMode.Normal, 2, 2, true, false)]
+    [InlineData(true, GameMode.Normal, 2, 0, false, false)]     // not this word's first cell
+    [InlineData(false, GameMode.Normal, 2, 2, false, false)]    // no joined tournament
+    [InlineData(true, GameMode.DailyPuzzle, 2, 2, false, false)]
+    public void A_tournament_star_rises_from_the_first_cell_of_a_found_word(bool joined, GameMode mode, int column, int firstCellColumn, bool rises, bool mirrored)
+    {
+        Start(mode);
+        UserData.Data.liveOpsData.Clear();
+        UserData.Data.liveOpsData.Add(new UserLiveOpsData { Type = (int)LiveOpsEventType.Tournament, IsJoined = joined });
+        var tile = new GameObject("GridLetter").AddComponent<GridLetter>();
+        tile.SetType("A", column, 1);
+        var pool = PoolOf(GridRewardAnimator.RewardPoolName);
+
+        GameEvents.ShowTournamentStar?.Invoke(firstCellColumn, 1);
+        var star = pool.Objects.OfType<GridReward>().SingleOrDefault(r => r.gameObject.activeSelf);
+        Assert.Equal(rises, star != null);
+        if (star == null) return;
+        Assert.Equal("+1", star.rewardText!.text);
+        Assert.Equal(mirrored ? 0.42f : -0.42f, star.rewardText.transform.localPosition.X, 3);
+        Assert.True(star.rewardIcon!.gameObject.activeSelf);
+        Assert.Equal(LookIcon.Star, star.rewardIcon.icon);
+
+        tile.LevelEnd(false);
+        _rt.Run(1.3f);
+        GameEvents.ShowTournamentStar?.Invoke(firstCellColumn, 1);      // the level is over: no more stars
+        Assert.Equal(7, pool.AvailableCount);
     }
 }

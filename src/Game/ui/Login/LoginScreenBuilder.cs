@@ -45,7 +45,7 @@ public static class LoginScreenBuilder
     {
         var button = Ui.CreateButton(name, parent, label, new Vector2(820, 140), fill, 70, 52);
         button.rectTransform.anchoredPosition = new Vector2(0, y);
-        var text = button.GetComponentInChildren<Text>();
+        var text = button.GetComponentInChildren<Text>(includeInactive: true);
         if (text != null) text.color = ink;
         return button;
     }

@@ -62,12 +62,13 @@ public sealed partial class ChangeUsernamePopup : PopupBase
     }
 
     /// <summary>The saved name; the default "PLAYER" and seven digits reads as the localised word for player and the digits.</summary>
-    public static string GetUsername()
+    public static string GetUsername() => GetUsername(UserData.Data.username ?? string.Empty, PopupShell.Text("player"));
+
+    public static string GetUsername(string saved, string localisedPlayer)
     {
-        var saved = UserData.Data.username ?? string.Empty;
         if (saved.StartsWith(DefaultPrefix, StringComparison.Ordinal) && SevenDigits().IsMatch(saved))
         {
-            var name = PopupShell.Text("player") + saved[^7..];
+            var name = localisedPlayer + saved[^7..];
             if (name.Length > LocalizedNameLimit) name = name[..LocalizedNameLimit];
             return name.ToUpperInUserCulture();
         }

@@ -38,7 +38,7 @@ public sealed class InGameSettingsPopup : PopupBase
         popup.versionText = PopupShell.Label(panel, "VersionText", string.Empty, new Vector2(240, -440), 36, new Vector2(300, 60));
         popup.userIdButton = Ui.CreateButton("UserIdButton", panel, string.Empty, new Vector2(860, 70), PopupShell.PanelColor);
         popup.userIdButton.rectTransform.anchoredPosition = new Vector2(0, -530);
-        popup.userIdText = popup.userIdButton.GetComponentInChildren<Text>();
+        popup.userIdText = popup.userIdButton.GetComponentInChildren<Text>(includeInactive: true);
         if (popup.userIdText != null) popup.userIdText.fontSize = 32;
     }
 

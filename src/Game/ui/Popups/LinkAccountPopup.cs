@@ -24,7 +24,7 @@ public sealed class LinkAccountPopup : PopupBase
         popup.providerIcon = Ui.CreateImage("ProviderIcon", panel, Color.Hex("#1877F2"), new Vector2(120, 120), 60);
         popup.providerIcon.rectTransform.anchoredPosition = new Vector2(0, 50);
         popup.linkButton = PopupShell.Button(panel, "LinkButton", string.Empty, new Vector2(0, -170), color: Color.Hex("#1877F2"));
-        popup.buttonText = popup.linkButton.GetComponentInChildren<Text>();
+        popup.buttonText = popup.linkButton.GetComponentInChildren<Text>(includeInactive: true);
         if (popup.buttonText != null) popup.buttonText.color = Color.White;
         popup.closeButton = PopupShell.CloseButton(panel, size);
     }
