@@ -32,6 +32,7 @@ public static class MenuSceneBuilder
         var menu = BuildMainMenu(theme);
         new GameObject("MenuPanelManager").AddComponent<MenuPanelManager>();
         BuildClaimPanel();
+        BuildCurrencyFlights();
         BuildToast();
         menu.transitionPanel = BuildTransition(theme);
         _ = topBar;
@@ -148,6 +149,24 @@ public static class MenuSceneBuilder
         claim.GetComponent<Image>()!.rectTransform.anchoredPosition = new Vector2(0, -700);
         claim.GetComponentInChildren<Text>(true)!.color = Color.White;
         service.claimButton = claim;
+    }
+
+    public const int FlightCanvasOrder = 70;
+
+    private static void BuildCurrencyFlights()
+    {
+        var canvas = Ui.CreateCanvas("CurrencyFlightCanvas", FlightCanvasOrder);
+        var area = Ui.CreateRect("CurrencyFlights", canvas.transform);
+        area.Stretch();
+        var service = area.gameObject.AddComponent<CurrencyCollectAnimationService>();
+        service.poolSo.objectTemplate = parent =>
+        {
+            var icon = Ui.CreateImage("CurrencyIcon", parent ?? area, Color.White, new Vector2(90, 90), 45);
+            icon.raycastTarget = false;
+            var pooled = icon.gameObject.AddComponent<PoolableImage>();
+            pooled.image = icon;
+            return pooled;
+        };
     }
 
     private static void BuildToast()

@@ -105,8 +105,17 @@ public sealed class RewardClaimPanel : Service<RewardClaimPanel>
         if (rewardLayout != null) rewardLayout.anchoredPosition = _restingPosition;
         AudioAndVibrationCenter.PlaySfx("SFX_Collect_Gem_1");
         var collect = Tweens.Sequence();
+        var flights = ServiceLocator.Instance?.Get<CurrencyCollectAnimationService>();
         foreach (var slot in rewardObjects)
-            if (slot.gameObject.activeSelf && slot.group != null) collect.Join(slot.group.TweenFade(0, FadeSeconds));
+        {
+            if (!slot.gameObject.activeSelf) continue;
+            if (slot.ItemId == Constants.HardCurrencyId && flights != null)
+            {
+                try { collect.Append(flights.Animate(Constants.HardCurrencyId, (RectTransform)slot.transform, null, 20, CurrencyAnimationType.Multi, null)); }
+                catch (InvalidOperationException e) { Log.Warning("No currency flight: " + e.Message); }
+            }
+            if (slot.group != null) collect.Join(slot.group.TweenFade(0, FadeSeconds));
+        }
         if (rewardObjects.Count == 0) collect.AppendInterval(FadeSeconds);
         collect.OnComplete(Grant);
     }

@@ -20,6 +20,20 @@ public class LoginFlowTests
     }
 
     [Fact]
+    public void StoredAccountWithoutNetworkPlaysOfflineWithoutAnyRequest()
+    {
+        using var rig = new LoginRig(online: false);
+        rig.StoreAccount("rt-kept", "u-kept", testUser: true);
+        rig.Start().PumpUntilEvent("LoginCompleted");
+
+        Assert.Equal(new[] { "CredentialsSet", "LoginCompleted" }, rig.Events);
+        Assert.Equal(("u-kept", "o-u-kept", true), (UserConfig.UserId, UserConfig.OvaltoUserId, UserConfig.IsTestUser));
+        Assert.Equal(string.Empty, UserCredentials.AccessToken);
+        Assert.Equal("rt-kept", UserCredentials.RefreshToken);
+        Assert.DoesNotContain(rig.Logs, l => l.Message.Contains("token/refresh"));
+    }
+
+    [Fact]
     public void FirstRunOnlineSignsUpGuestAndKeepsTheRefreshTokenOnlyInTheSecureStore()
     {
         using var rig = new LoginRig();

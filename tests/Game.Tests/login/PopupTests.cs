@@ -171,4 +171,25 @@ public class PopupTests
         using var rig = new LoginRig(online: false);
         Assert.Equal(shown, ChangeUsernamePopup.GetUsername(saved, localisedPlayer));
     }
+
+    [Fact]
+    public void InGameSettingsTogglesSaveAndTheUserIdComesFromTheStoredPreference()
+    {
+        using var rig = SignedIn();
+        UserConfig.UserId = "in-memory-id";
+        var popup = Open<InGameSettingsPopup>(rig, PopupIds.InGameSettingsPopup);
+        Assert.EndsWith(": u-p", popup.userIdText!.text);
+        Assert.Equal(InGameSettingsPopup.OnColor, popup.soundImage!.color);
+
+        popup.ToggleSound();
+        Assert.Equal(InGameSettingsPopup.OffColor, popup.soundImage.color);
+        Assert.Contains("\"isSfxMuted\":true", LoginRig.FileText(SaveHandler.GetPath(UserSettingsData.SaveKey)));
+        popup.ToggleSound();
+        Assert.Equal(InGameSettingsPopup.OnColor, popup.soundImage.color);
+        Assert.Contains("\"isSfxMuted\":false", LoginRig.FileText(SaveHandler.GetPath(UserSettingsData.SaveKey)));
+
+        popup.CopyUserIdButtonButtonClick();
+        Assert.Equal("u-p", SystemClipboard.Text);
+        Assert.StartsWith("mailto:" + popup.supportAddress + "?subject=My%20Subject&body=PLEASE%20DO%20NOT%20DELETE", popup.SupportMailAddress());
+    }
 }
