@@ -24,6 +24,8 @@ public sealed class LoginAuthManager : Service<LoginAuthManager>
     public const int MaxUserSyncRetryCount = 3;
     public const int RetryDelayMs = 1500;
     public const int RelogVersionCheckTimeout = 5;
+    /// <summary>How long before the clock window ends the token is renewed.</summary>
+    public const int ClockWindowRefreshMarginSeconds = 60;
 
     private ConfigService? _configService;
     private HttpService? _httpService;
@@ -38,6 +40,7 @@ public sealed class LoginAuthManager : Service<LoginAuthManager>
 
     private int _userSyncRetryCount;
     private int _currentRetryCount;
+    private float _lastClockWindowRefresh = float.NegativeInfinity;
 
     /// <summary>The player must choose a sign-in; the login screen listens.</summary>
     public event Action? LoginNeeded;
@@ -86,6 +89,7 @@ public sealed class LoginAuthManager : Service<LoginAuthManager>
         AccessTokens.Source = new CredentialsTokenSource();
         UIEvents.SignoutClicked += SignOut;
         UIEvents.DeleteAccountClicked += DeleteAccount;
+        TimeService.TimerTick += RefreshBeforeClockWindowEnds;
         _subscribed = true;
         SetReady();
         StartLoginFlow();
@@ -97,6 +101,7 @@ public sealed class LoginAuthManager : Service<LoginAuthManager>
         {
             UIEvents.SignoutClicked -= SignOut;
             UIEvents.DeleteAccountClicked -= DeleteAccount;
+            TimeService.TimerTick -= RefreshBeforeClockWindowEnds;
             _subscribed = false;
         }
         if (ReferenceEquals(UserCredentials.loginAuthManager, this)) UserCredentials.loginAuthManager = null;
@@ -489,6 +494,19 @@ public sealed class LoginAuthManager : Service<LoginAuthManager>
         if (!result.Success) Log.Warning("Failed to delete user data: " + LoginLog.Describe(result));
         // Refused or unreachable, the account leaves this device all the same.
         await ClearLocalUserAndTriggerLogin();
+    }
+
+    /// <summary>
+    /// The device-clock check trusts a token only for half an hour after its issue, while the token itself
+    /// lives longer: refresh it once it is that old, so the check keeps judging the clock and not the
+    /// session's length. At most once per window of play time, so a clock that is far off cannot make it loop.
+    /// </summary>
+    private void RefreshBeforeClockWindowEnds()
+    {
+        if (IsOffline || Time.unscaledTime - _lastClockWindowRefresh < UserCredentials.DeviceTimeWindowSeconds - 2 * ClockWindowRefreshMarginSeconds) return;
+        if (!UserCredentials.IsTokenOlderThanClockWindow(ClockWindowRefreshMarginSeconds)) return;
+        _lastClockWindowRefresh = Time.unscaledTime;
+        RefreshToken(UserCredentials.RefreshToken ?? string.Empty, false).Forget();
     }
 
     // ---- pause, focus and quit ----

@@ -103,13 +103,17 @@ public static class UserCredentials
         return now >= issuedAt && now < issuedAt + DeviceTimeWindowSeconds;
     }
 
+    /// <summary>The access token was issued at least the clock window ago, less a margin (by the device clock).</summary>
+    public static bool IsTokenOlderThanClockWindow(int marginSeconds = 0) =>
+        TryIssuedAt(_accessToken, out var issuedAt) && NowSeconds() >= issuedAt + DeviceTimeWindowSeconds - marginSeconds;
+
     /// <summary>
     /// The clock check for callers that may wait: a token issued longer ago than the window is refreshed
     /// first, so a player whose session simply outlived the window is not taken for one with a wrong clock.
     /// </summary>
     public static async Task<bool> IsDeviceTimeValidAsync()
     {
-        if (TryIssuedAt(_accessToken, out var issuedAt) && NowSeconds() >= issuedAt + DeviceTimeWindowSeconds && loginAuthManager != null)
+        if (IsTokenOlderThanClockWindow() && loginAuthManager != null)
             await loginAuthManager.RefreshToken(RefreshToken ?? string.Empty, false);
         return IsDeviceTimeValid();
     }

@@ -75,6 +75,26 @@ public class CredentialsTests
     }
 
     [Fact]
+    public void ASessionLongerThanTheClockWindowKeepsAValidClockCheck()
+    {
+        using var rig = new LoginRig();
+        rig.StoreAccount("rt-stored", "u-9");
+        rig.Backend.On(LoginRig.RefreshPath, _ => Reply.Envelope(true, data: rig.SignIn("rt-next", "u-9")), Signing.Bearer);
+        rig.Backend.On(LoginRig.UserLoginPath, _ => Reply.Envelope(true, data: LoginRig.LoginReply(1, -1)), Signing.Bearer);
+        rig.Start();
+        TimeService.StartTimer();
+        rig.PumpUntilEvent("LoginCompleted");
+
+        // 65 minutes of play, a second at a time as the global timer ticks.
+        for (var minute = 0; minute < 65; minute++)
+        {
+            rig.Pump(() => false, 60 * 60);
+            Assert.True(UserCredentials.IsDeviceTimeValid(), "invalid at minute " + minute);
+        }
+        Assert.Equal(3, rig.Backend.SeenAt(LoginRig.RefreshPath).Count);
+    }
+
+    [Fact]
     public void ExpiredAccessTokenIsRefreshedSilentlyOnceAndAFailedRefreshChangesNothing()
     {
         using var rig = new LoginRig();
