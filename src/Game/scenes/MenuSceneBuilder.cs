@@ -21,6 +21,13 @@ public static class MenuSceneBuilder
     public static void Build(Scene scene)
     {
         new GameObject("SceneServiceResolver").AddComponent<SceneServiceResolver>();
+        if (SafeAreaManager.Instance == null)
+        {
+            var safe = Ui.CreateCanvas("SafeAreaCanvas", -100);
+            var root = Ui.CreateRect("SafeArea", safe.transform);
+            root.Stretch();
+            root.gameObject.AddComponent<SafeAreaManager>();
+        }
 
         // The ads come first: the ads policy must hear a level's completion before the level manager does.
         new GameObject("AdManager").AddComponent<AdManager>();
@@ -113,6 +120,18 @@ public static class MenuSceneBuilder
         play.hardLevelText = hard.gameObject;
         service.battleButton = battle;
         service.playButton = play;
+
+        // The daily puzzle itself is a later feature; its button already shows the lock and the reminder pin.
+        var daily = Ui.CreateButton("DailyPuzzleButton", panel, "Daily", new Vector2(260, 260), Look.Palette.ButtonSecondary, 130, 56);
+        daily.GetComponent<Image>()!.rectTransform.anchoredPosition = new Vector2(-330, -900);
+        daily.GetComponentInChildren<Text>(true)!.color = Color.White;
+        var dailyButton = daily.gameObject.AddComponent<DailyPuzzleButton>();
+        var lockIcon = Ui.CreateImage("Lock", daily.transform, Color.Black.WithAlpha(0.45f), new Vector2(80, 80), 20);
+        lockIcon.rectTransform.anchoredPosition = new Vector2(90, 90);
+        var pin = Ui.CreateImage("Pin", daily.transform, Look.Palette.ButtonDanger, new Vector2(50, 50), 25);
+        pin.rectTransform.anchoredPosition = new Vector2(95, 95);
+        dailyButton.lockIcon = lockIcon.gameObject;
+        dailyButton.notificationPin = pin.gameObject;
         return service;
     }
 
