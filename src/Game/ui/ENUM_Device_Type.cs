@@ -1,8 +1,0 @@
-namespace Lexano.Game;
-
-public enum ENUM_Device_Type
-{
-    Tablet = 0,
-    Phone = 1,
-    Desktop = 2,
-}
