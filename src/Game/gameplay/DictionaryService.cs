@@ -54,9 +54,11 @@ public sealed partial class DictionaryService : Service<DictionaryService>
         _wheelService = locator?.Get<WheelService>();
         _wordDisplayLetterService = locator?.Get<WordDisplayLetterService>();
         _popupManager = locator?.Get<PopupManager>();
-        // The game scene brings its definition popup; the popup manager outlives it and keeps the template.
+        // The game scene brings its popups; the popup manager outlives it and keeps the templates.
         if (_popupManager != null && !_popupManager.popupTemplates.Any(t => t.PopupId == PopupIds.WordDefinitionPopupId))
             _popupManager.popupTemplates.Add(PopupTemplate.Of<WordDefinitionPopup>(PopupIds.WordDefinitionPopupId, WordDefinitionPopup.Build));
+        if (_popupManager != null && !_popupManager.popupTemplates.Any(t => t.PopupId == PopupIds.BonusWordsPopupId))
+            _popupManager.popupTemplates.Add(PopupTemplate.Of<BonusWordsPopup>(PopupIds.BonusWordsPopupId, BonusWordsPopup.Build));
         LoadWordsFromFile();
     }
 

@@ -17,6 +17,8 @@ public sealed class GridLetter : Component
     public BoxCollider2D? boxCollider;
     public SpriteRenderer? currencySprite;
     public SpriteRenderer? borderSprite;
+    /// <summary>The coin's currency icon, drawn over the coin's disc.</summary>
+    public IconRenderer? currencyIcon;
     public Color darkModeBgColor = Look.Palette.TileHiddenDark;
     public Color lightModeBgColor = Look.Palette.TileHidden;
 
@@ -76,6 +78,9 @@ public sealed class GridLetter : Component
         currencySprite = Part("Coin", SpriteShape.Circle, 1f, Constants.PuzzleTileLetterDefaultOrder, Look.Palette.Gem);
         currencySprite.transform.localPosition = new Vector2(0.3f, 0.3f);
         currencySprite.transform.localScale = new Vector2(0.25f);
+        currencyIcon = new GameObject("CoinIcon", currencySprite.transform).AddComponent<IconRenderer>();
+        currencyIcon.size = 0.8f;
+        currencyIcon.sortingOrder = Constants.PuzzleTileLetterDefaultOrder;
         var textGo = new GameObject("Letter", transform);
         letterSprite = textGo.AddComponent<WorldText>();
         letterSprite.fontSize = 0.62f;
@@ -177,6 +182,7 @@ public sealed class GridLetter : Component
             _currencyFx.Play();
         }
         currencySprite.color = currencyType == Constants.HardCurrencyId ? Look.Palette.Gem : Look.Palette.Gold;
+        if (currencyIcon != null) currencyIcon.icon = GridReward.IconFor(currencyType);
         coin.localScale = Vector2.Zero;
         currencySprite.gameObject.SetActive(true);
         if (!isFromSave) ServiceLocator.Instance?.Get<GridLetterService>()?.GridLetterCurrencyAdded(X, Y, currencyType);
@@ -210,6 +216,7 @@ public sealed class GridLetter : Component
         int top = isRaise ? Constants.PuzzleTileLetterRaisedOrder : Constants.PuzzleTileLetterDefaultOrder;
         if (letterSprite != null) letterSprite.sortingOrder = top;
         if (currencySprite != null) currencySprite.sortingOrder = top;
+        if (currencyIcon != null) currencyIcon.sortingOrder = top;
         if (borderSprite != null) borderSprite.sortingOrder = top;
     }
 
@@ -217,6 +224,7 @@ public sealed class GridLetter : Component
     {
         _alpha = alpha;
         if (currencySprite != null) currencySprite.color = currencySprite.color.WithAlpha(alpha);
+        if (currencyIcon != null) currencyIcon.color = currencyIcon.color.WithAlpha(alpha);
         if (backgroundSprite != null) backgroundSprite.color = backgroundSprite.color.WithAlpha(alpha);
         if (letterSprite != null) letterSprite.color = letterSprite.color.WithAlpha(alpha);
         if (containerSprite != null) containerSprite.color = containerSprite.color.WithAlpha(alpha * MaxBgAlpha);

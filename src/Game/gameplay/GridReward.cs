@@ -8,7 +8,7 @@ public sealed class GridReward : Poolable
 {
     public SpriteRenderer? rewardSpriteRenderer;
     public WorldText? rewardText;
-    /// <summary>Drawn instead of the sprite when the cell gives no picture (a tournament star).</summary>
+    /// <summary>The currency's icon, over the copied coin or alone when the cell gives no picture (a tournament star).</summary>
     public IconRenderer? rewardIcon;
     private readonly Vector2 _defaultTextPos = new(-0.42f, 0f);
     private readonly Vector2 _mirroredTextPos = new(0.42f, 0f);
@@ -50,8 +50,13 @@ public sealed class GridReward : Poolable
             rewardText.text = text;
             rewardText.transform.localPosition = mirrorText ? _mirroredTextPos : _defaultTextPos;
         }
-        rewardIcon?.gameObject.SetActive(source == null);
-        if (rewardIcon != null) rewardIcon.icon = icon;
+        rewardIcon?.gameObject.SetActive(true);
+        if (rewardIcon != null)
+        {
+            rewardIcon.icon = icon;
+            // Over a copied coin the icon sits inside its disc; alone it takes the whole size.
+            rewardIcon.size = source == null ? 1f : 0.8f;
+        }
         if (rewardSpriteRenderer == null) return;
         rewardSpriteRenderer.sprite = source?.sprite;
         rewardSpriteRenderer.shape = source == null ? SpriteShape.None : source.shape;

@@ -17,21 +17,22 @@ public static class GameSceneBuilder
     /// <summary>Flag of the desktop executable that opens the game scene straight away, on the player's current level.</summary>
     public const string DirectFlag = "--game-scene";
 
-    /// <summary>Loads the game scene over an already loaded start scene, adding a service locator when it has none.</summary>
-    public static void OpenDirect(SceneManager scenes)
+    /// <summary>
+    /// Opens the game scene on the player's current level as soon as start-up has reached the menu, through
+    /// the loading service as the play button would. Loading it at once would race start-up: its services
+    /// would start before the start scene's, and the first-run flow would find the scene taken and wait behind
+    /// its transition for ever.
+    /// </summary>
+    public static void OpenDirect(SceneManager scenes) => OpenWhenStartedUp(scenes).Forget();
+
+    private static async Task OpenWhenStartedUp(SceneManager scenes)
     {
-        if (ServiceLocator.Instance == null)
-        {
-            var locator = new GameObject("ServiceLocator");
-            locator.AddComponent<ServiceLocator>();
-            Component.DontDestroyOnLoad(locator);
-        }
-        // The loading screen would cover the board; the menu that normally follows it is skipped here.
-        foreach (var scene in scenes.LoadedScenes)
-            foreach (var root in scene.RootObjects)
-                if (root.name == "LoadingCanvas") root.SetActive(false);
+        await EngineTasks.WaitUntil(() => scenes.GetSceneByName(SceneName) != null || scenes.ActiveScene?.name == LoadingService.MenuSceneName);
+        if (scenes.GetSceneByName(SceneName) != null) return;   // the first run went straight into its level
         GameModeData.CurrentGameMode = GameMode.Normal;
-        scenes.LoadAdditive(SceneName);
+        var loading = ServiceLocator.Instance?.Get<LoadingService>();
+        if (loading != null) await loading.LoadGameScene();
+        else scenes.LoadAdditive(SceneName);
     }
 
     public static void Build(Scene scene)

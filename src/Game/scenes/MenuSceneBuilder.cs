@@ -21,6 +21,13 @@ public static class MenuSceneBuilder
     public static void Build(Scene scene)
     {
         new GameObject("SceneServiceResolver").AddComponent<SceneServiceResolver>();
+        if (SafeAreaManager.Instance == null)
+        {
+            var safe = Ui.CreateCanvas("SafeAreaCanvas", -100);
+            var root = Ui.CreateRect("SafeArea", safe.transform);
+            root.Stretch();
+            root.gameObject.AddComponent<SafeAreaManager>();
+        }
 
         // The ads come first: the ads policy must hear a level's completion before the level manager does.
         new GameObject("AdManager").AddComponent<AdManager>();
@@ -32,7 +39,9 @@ public static class MenuSceneBuilder
         var menu = BuildMainMenu(theme);
         new GameObject("MenuPanelManager").AddComponent<MenuPanelManager>();
         BuildClaimPanel();
+        BuildDirectClaimPanel();
         BuildCurrencyFlights();
+        BuildTooltip();
         BuildToast();
         menu.transitionPanel = BuildTransition(theme);
         _ = topBar;
@@ -113,6 +122,18 @@ public static class MenuSceneBuilder
         play.hardLevelText = hard.gameObject;
         service.battleButton = battle;
         service.playButton = play;
+
+        // The daily puzzle itself is a later feature; its button already shows the lock and the reminder pin.
+        var daily = Ui.CreateButton("DailyPuzzleButton", panel, "Daily", new Vector2(260, 260), Look.Palette.ButtonSecondary, 130, 56);
+        daily.GetComponent<Image>()!.rectTransform.anchoredPosition = new Vector2(-330, -900);
+        daily.GetComponentInChildren<Text>(true)!.color = Color.White;
+        var dailyButton = daily.gameObject.AddComponent<DailyPuzzleButton>();
+        var lockIcon = Ui.CreateImage("Lock", daily.transform, Color.Black.WithAlpha(0.45f), new Vector2(80, 80), 20);
+        lockIcon.rectTransform.anchoredPosition = new Vector2(90, 90);
+        var pin = Ui.CreateImage("Pin", daily.transform, Look.Palette.ButtonDanger, new Vector2(50, 50), 25);
+        pin.rectTransform.anchoredPosition = new Vector2(95, 95);
+        dailyButton.lockIcon = lockIcon.gameObject;
+        dailyButton.notificationPin = pin.gameObject;
         return service;
     }
 
@@ -128,6 +149,7 @@ public static class MenuSceneBuilder
         shade.raycastTarget = true;
         service.negativeSpace = shade;
         var box = Ui.CreateImage("GiftBox", root, Look.Palette.ButtonDanger, new Vector2(300, 300), 40);
+        box.raycastTarget = false;
         box.rectTransform.anchoredPosition = new Vector2(0, -200);
         service.giftBoxImage = box.rectTransform;
         var row = Ui.CreateRect("RewardLayout", root, new Vector2(900, 260));
@@ -152,6 +174,77 @@ public static class MenuSceneBuilder
     }
 
     public const int FlightCanvasOrder = 70;
+    public const int TooltipCanvasOrder = 75;
+
+    private static void BuildDirectClaimPanel()
+    {
+        var canvas = Ui.CreateCanvas("DirectRewardClaimCanvas", ClaimCanvasOrder + 1);
+        var root = Ui.CreateRect("DirectRewardClaimPanel", canvas.transform);
+        root.Stretch();
+        var service = canvas.gameObject.AddComponent<DirectRewardClaimPanel>();
+        service.panel = root.gameObject;
+        var shade = Ui.CreateImage("Backdrop", root, service.shownColor);
+        shade.rectTransform.Stretch();
+        shade.raycastTarget = true;
+        service.bg = shade;
+        service.rewardLayout = Row(root, "RewardLayout", 250);
+        service.rewardLayout2 = Row(root, "RewardLayout2", -50);
+        var fx = Ui.CreateImage("NoAdsGlow", root, Look.Palette.GoldLight.WithAlpha(0.6f), new Vector2(320, 320), 160);
+        fx.gameObject.SetActive(false);
+        service.stationaryRewardFx = fx.rectTransform;
+        var claim = Ui.CreateButton("DirectClaimButton", root, "Claim", new Vector2(520, 170), Look.Palette.ButtonPrimary, 85, 70);
+        claim.GetComponent<Image>()!.rectTransform.anchoredPosition = new Vector2(0, -700);
+        claim.GetComponentInChildren<Text>(true)!.color = Color.White;
+        service.claimButton = claim;
+    }
+
+    private static RectTransform Row(RectTransform parent, string name, float y)
+    {
+        var row = Ui.CreateRect(name, parent, new Vector2(900, 260));
+        row.anchoredPosition = new Vector2(0, y);
+        for (var i = 0; i < 3; i++) Slot(row, "Reward" + i, new Vector2((i - 1) * 280, 0));
+        return row;
+    }
+
+    private static RewardSlot Slot(RectTransform parent, string name, Vector2 at)
+    {
+        var slotRect = Ui.CreateRect(name, parent, new Vector2(240, 240));
+        slotRect.anchoredPosition = at;
+        var slot = slotRect.gameObject.AddComponent<RewardSlot>();
+        slot.group = slotRect.gameObject.AddComponent<CanvasGroup>();
+        slot.image = Ui.CreateImage("Icon", slotRect, Look.Palette.Gold, new Vector2(180, 180), 90);
+        slot.text = Ui.CreateText("Count", slotRect, "", 56, new Vector2(240, 70));
+        slot.text.rectTransform.anchoredPosition = new Vector2(0, -140);
+        slot.text.color = Color.White;
+        return slot;
+    }
+
+    private static void BuildTooltip()
+    {
+        var canvas = Ui.CreateCanvas("RewardTooltipCanvas", TooltipCanvasOrder);
+        var manager = canvas.gameObject.AddComponent<RewardTooltipManager>();
+        var negative = Ui.CreateImage("TooltipNegativeSpace", canvas.transform, Color.Black.WithAlpha(0.01f));
+        negative.rectTransform.Stretch();
+        negative.raycastTarget = true;
+        var negativeButton = negative.gameObject.AddComponent<Button>();
+        negative.gameObject.SetActive(false);
+        var background = Ui.CreateImage("RewardTooltip", canvas.transform, Color.White, new Vector2(420, 300), 40);
+        var tooltip = background.gameObject.AddComponent<RewardTooltip>();
+        tooltip.backgroundImage = background;
+        tooltip.negativeSpace = negativeButton;
+        for (var i = 0; i < 4; i++)
+        {
+            var line = Ui.CreateRect("Line" + i, background.transform, new Vector2(380, 64));
+            line.anchoredPosition = new Vector2(0, 100 - i * 66);
+            var icon = Ui.CreateImage("Icon", line, Look.Palette.Gold, new Vector2(56, 56), 28);
+            icon.rectTransform.anchoredPosition = new Vector2(-120, 0);
+            var amount = Ui.CreateText("Amount", line, "", 44, new Vector2(220, 60));
+            amount.rectTransform.anchoredPosition = new Vector2(60, 0);
+            amount.color = Look.Palette.TextDark;
+            tooltip.rewardContainers.Add(line.gameObject);
+        }
+        manager.tooltip = tooltip;
+    }
 
     private static void BuildCurrencyFlights()
     {

@@ -76,6 +76,39 @@ public class GameBackgroundTests
     }
 
     [Fact]
+    public void A_transition_hands_both_pictures_to_the_panel_and_keeps_only_those_two()
+    {
+        using var h = Harness();
+        UserData.Data.currentLevel = 5;
+        h.EnterGameScene();
+        var handed = new List<(string? from, string? to)>();
+        Action? finish = null;
+        Ui.chapterTransitionPanel = (from, to, done) => { handed.Add((from?.name, to?.name)); finish = done; };
+        int completed = 0;
+
+        foreach (var (level, from, to, held, gone) in new[]
+        {
+            (21, "bg_chapter01_dawn", "bg_chapter01_morning", "bg_chapter01_dawn bg_chapter01_morning", ""),
+            (41, "bg_chapter01_morning", "bg_chapter02_dawn", "bg_chapter01_morning bg_chapter02_dawn", "bg_chapter01_dawn"),
+        })
+        {
+            handed.Clear();
+            ChapterManager.SetChapter(level);
+            Ui.ChapterTransition(() => completed++).Forget();
+            Assert.True(h.Host.RunUntil(() => handed.Count > 0, 60));
+            Assert.Equal((from + "#sprite", to + "#sprite"), handed[0]);
+            Assert.Equal(held.Split(' ').Order(), Ui.LoadedBackgrounds.Order());
+            if (gone.Length > 0) Assert.False(Assets.IsCached(gone));
+            Assert.Equal(level, UserData.Data.lastTransitionLevel);
+            h.Host.Step(3);
+            int round = level == 21 ? 0 : 1;
+            Assert.Equal(round, completed);                // the level goes on only when the panel is done
+            finish!();
+            Assert.Equal(round + 1, completed);
+        }
+    }
+
+    [Fact]
     public void A_player_past_the_last_chapter_holds_the_last_chapters_picture()
     {
         using var rt = new GameplayRuntime();

@@ -93,12 +93,14 @@ public class LoginFlowTests
             Assert.Equal(9, JsonNode.Parse(LoginRig.FileText(SaveHandler.GetPath(UserData.SaveKey)))!["current_level"]!.GetValue<int>());
     }
 
-    [Fact]
-    public void ThreeConnectionFailuresOneAndAHalfSecondsApartThenTheStoredUserPlaysOffline()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ThreeConnectionFailuresOneAndAHalfSecondsApartThenTheOfflineUserPlays(bool storedAccount)
     {
         using var platform = new DroppingServer();
         using var rig = new LoginRig { PlatformUrl = platform.Url };
-        rig.StoreAccount("rt-stored", "u-3", testUser: true);
+        if (storedAccount) rig.StoreAccount("rt-stored", "u-3", testUser: true);
 
         rig.Start().PumpUntilEvent("LoginCompleted", maxFrames: 1000);
 
@@ -107,11 +109,22 @@ public class LoginFlowTests
         for (var i = 1; i < retries.Count; i++)
             Assert.InRange(retries[i].At - retries[i - 1].At, 1500, 1500 + 2 * 17);
         Assert.Equal(3, platform.Dropped);
-        Assert.Equal(new[] { "CredentialsSet", "LoginCompleted" }, rig.Events);
         Assert.False(rig.Network.IsOfflineMode);
-        Assert.Equal("u-3", UserConfig.UserId);
-        Assert.True(UserConfig.IsTestUser);
-        Assert.Contains(rig.Logs, l => l.Message == "Login failed with retries. Use local data!");
+        Assert.Equal(new[] { "CredentialsSet", "LoginCompleted" }, rig.Events.Where(e => e != "LoginNeeded"));
+        if (storedAccount)
+        {
+            // Refresh attempts: the sign-in choice was never needed.
+            Assert.Equal(0, rig.Count("LoginNeeded"));
+            Assert.Equal(("u-3", true), (UserConfig.UserId, UserConfig.IsTestUser));
+            Assert.Contains(rig.Logs, l => l.Message == "Login failed with retries. Use local data!");
+        }
+        else
+        {
+            // Guest sign-ups, each asked for again by the login screen; then a guest without an account yet.
+            Assert.Equal(3, rig.Count("LoginNeeded"));
+            Assert.Equal(string.Empty, UserConfig.UserId);
+            Assert.Contains(rig.Logs, l => l.Message == "No local data. Login is failed");
+        }
     }
 
     public static TheoryData<int, string[]> RefreshRefusals => new()

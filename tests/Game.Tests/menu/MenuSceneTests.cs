@@ -195,4 +195,25 @@ public class MenuSceneTests : IDisposable
         Assert.Equal(new[] { (Constants.HardCurrencyId, 25), ("avatar", 1) }, collected);
         Assert.False(panel.panel!.activeSelf);
     }
+
+    [Fact]
+    public void The_tooltip_lists_each_reward_on_its_own_line_just_above_its_target()
+    {
+        LoadMenu();
+        var tooltip = RewardTooltipManager.Instance!.tooltip!;
+        var target = Ui.CreateImage("Target", Ui.CreateCanvas("TargetCanvas").transform, Color.White, new System.Numerics.Vector2(120, 120)).rectTransform;
+        target.anchorMin = target.anchorMax = new System.Numerics.Vector2(0.5f, 1);
+        target.anchoredPosition = new System.Numerics.Vector2(0, -80);
+        RewardTooltipManager.Instance.Show(new List<RewardElement> { new() { id = Constants.HardCurrencyId, amount = 30 }, new() { id = Constants.HintPowerUpId, amount = 2 } }, target, 1f);
+        _rig.Run(0.5f);
+        Assert.Equal(new[] { true, true, false, false }, tooltip.rewardContainers.Select(c => c.activeSelf));
+        Assert.Equal(new[] { "30", "2" }, tooltip.rewardContainers.Take(2).Select(c => c.GetComponentInChildren<Text>(true)!.text));
+        var own = ((RectTransform)tooltip.transform).GetScreenRect();
+        var aim = target.GetScreenRect();
+        // Screen y grows downwards: the tooltip's bottom edge sits on the target's top edge, even this near the top.
+        Assert.InRange(own.y + own.height, aim.y - 2, aim.y + 2);
+        tooltip.negativeSpace!.onClick.Invoke();
+        _rig.Run(0.3f);
+        Assert.False(tooltip.gameObject.activeSelf);
+    }
 }

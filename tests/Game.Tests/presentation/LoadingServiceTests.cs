@@ -36,6 +36,7 @@ public class LoadingServiceTests : IDisposable
     private void Boot(string? startupLabel = null) => _fx.Boot(_ =>
     {
         _assets = PresentationFixture.Add<AssetService>();
+        PresentationFixture.Add<InitializationService>();
         _assets.checkStartupDownloadAssetLabel = startupLabel;
         _screen = InitSceneBuilder.BuildLoadingScreen();
         _loading = PresentationFixture.Add<LoadingService>();
@@ -155,8 +156,9 @@ public class LoadingServiceTests : IDisposable
         Assert.Equal(1, _networkNeeded);
         Assert.True(_fx.HasLog("Asset service start-up failed", LogType.Error));
 
+        // The connection popup's retry starts the assets again.
         _fx.WriteContent(AssetCatalogue.CatalogueFileName, "{\"assets\": []}");
-        _assets.RetryStartup().Forget();
+        ServiceLocator.Instance!.Get<InitializationService>()!.RetryLogin();
         _fx.Host.Step(3);
         Assert.True(_assets.IsReady());
         Assert.True(_loading.IsReady());

@@ -18,6 +18,7 @@ public sealed class InitializationService : Service<InitializationService>
     private LoginAuthUIManager? _loginAuthUiManager;
     private NetworkService? _networkService;
     private LoginAuthManager? _loginAuthManager;
+    private AssetService? _assetService;
     private bool _lobbySubscribed;
 
     public override void Init()
@@ -28,6 +29,7 @@ public sealed class InitializationService : Service<InitializationService>
         _loginAuthUiManager = locator?.Get<LoginAuthUIManager>();
         _networkService = locator?.Get<NetworkService>();
         _loginAuthManager = locator?.Get<LoginAuthManager>();
+        _assetService = locator?.Get<AssetService>();
         LoginEvents.LobbyDataSuccess += OnLobbySuccess;
         _lobbySubscribed = true;
     }
@@ -60,6 +62,12 @@ public sealed class InitializationService : Service<InitializationService>
         if (_networkService != null && !_networkService.IsReady())
         {
             _networkService.RetryStartupCheck().Forget();
+            return;
+        }
+        // A failed asset start-up opens this popup too; everything after it waits for the assets.
+        if (_assetService is { StartupError: not null })
+        {
+            _assetService.RetryStartup().Forget();
             return;
         }
         _loginAuthUiManager?.SignInGuest();
