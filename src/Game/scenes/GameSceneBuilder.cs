@@ -171,6 +171,7 @@ public static class GameSceneBuilder
         new GameObject("LineRendererService").AddComponent<LineRendererService>();
         var manager = new GameObject("GameManager").AddComponent<GameManagerInitializer>();
         manager.levelEndPanel = LevelEndPanelBuilder.BuildUnderMenu();
+        ui.chapterTransitionPanel = ChapterTransitionPanelBuilder.Build().PlayTransitionEffect;
     }
 
     /// <summary>The daily puzzle's sun counter at the top right, hidden outside the daily puzzle.</summary>

@@ -64,8 +64,12 @@ public sealed class UIService : Service<UIService>
 
     public void OpenSettingsPanel()
     {
-        // Inside a level the game scene's own settings popup answers; the menu's belongs to the settings feature.
-        if (EngineRuntime.Current.Scenes.ActiveScene?.name == LoadingService.GameSceneName) return;
+        if (EngineRuntime.Current.Scenes.ActiveScene?.name == LoadingService.GameSceneName)
+        {
+            try { ServiceLocator.Instance?.Get<GameUIService>()?.OpenSettingsCanvas(); }
+            catch (PopupNotFoundException) { Log.Info("No in-game settings popup in this build."); }
+            return;
+        }
         OpenPopupIfPresent("settings_popup");
     }
 
