@@ -216,4 +216,23 @@ public class MenuSceneTests : IDisposable
         _rig.Run(0.3f);
         Assert.False(tooltip.gameObject.activeSelf);
     }
+
+    [Theory]
+    [InlineData(-1, 0, false)]
+    [InlineData(5, 1, true)]
+    public void The_gift_box_picture_is_always_one_of_the_list_and_flies_in_only_from_a_start(int index, int expected, bool withStart)
+    {
+        LoadMenu();
+        var panel = Service<RewardClaimPanel>();
+        var sprites = new List<Sprite> { new(new Texture(4, 4), name: "red"), new(new Texture(4, 4), name: "blue") };
+        panel.closedGiftBoxSprites = sprites;
+        panel.riggedGiftBoxSprites = sprites;
+        var start = withStart ? Ui.CreateRect("Start", panel.panel!.transform, new System.Numerics.Vector2(100, 100), new System.Numerics.Vector2(-300, -900)) : null;
+        panel.SetRewardsAndAnimate(new List<RewardElement> { new() { id = Constants.SoftCurrencyId, amount = 5 } }, "test", start, index, null, 0.5f);
+        Assert.Same(sprites[expected], panel.giftBoxImageRef!.sprite);
+        Assert.Equal(withStart, panel.FliesIn);
+        if (withStart) Assert.Equal(new System.Numerics.Vector2(100f / 300f), panel.giftBoxImage!.localScale);
+        Assert.True(_rig.RunUntil(() => panel.IsWaitingForClaim, 5));
+        Assert.True(panel.starsFx == null || panel.starsFx.activeSelf);
+    }
 }
