@@ -1,12 +1,18 @@
+using System.Globalization;
 using System.Numerics;
 using Lexano.Engine;
 
 namespace Lexano.Game;
 
-/// <summary>The chapter-end reward rising out of its box, then bobbing until collected.</summary>
+/// <summary>The reward rising out of the chapter gift box, growing as it goes, then bobbing until collected.</summary>
 public sealed class CurrencyAnimation : Component
 {
     public const float MoveDuration = 0.6f;
+    public const float TextScaleDuration = 0.5f;
+    public const float RisenScale = 1.5f;
+    public const float BobHeight = 75f;
+    public const float BobSeconds = 1f;
+    public const float DisappearDuration = 0.5f;
 
     public CanvasGroup? rewardParent;
     public Image? rewardIcon;
@@ -15,48 +21,61 @@ public sealed class CurrencyAnimation : Component
 
     private readonly Vector2 _endPosition = new(0, 454);
     private Tween? _rewardsAnimateTween;
-    private Vector2 _bobRest;
+    private Vector2 _bobStart;
+
+    public bool IsBobbing => _rewardsAnimateTween is { IsActive: true };
+
+    private RectTransform? Parent => rewardParent?.transform as RectTransform;
 
     public void SetReward(Sprite? sprite, int amount)
     {
-        if (rewardIcon != null && sprite != null) rewardIcon.sprite = sprite;
-        if (rewardInfoText != null) rewardInfoText.text = "x" + amount;
+        if (rewardIcon != null) rewardIcon.sprite = sprite;
+        if (rewardInfoText != null) rewardInfoText.text = "x" + amount.ToString(CultureInfo.InvariantCulture);
         if (rewardParent != null) rewardParent.alpha = 0;
     }
 
     public Sequence Play()
     {
-        var sequence = Tweens.Sequence();
-        if (rewardParent == null) return sequence;
-        var rt = (RectTransform)rewardParent.transform;
-        if (rewardInfoText != null) rewardInfoText.rectTransform.localScale = Vector2.Zero;
-        rewardParent.alpha = 1;
-        if (startPos != null) rt.anchoredPosition = startPos.anchoredPosition;
-        rt.localScale = Vector2.Zero;
-        sequence.Append(rt.TweenAnchorPos(_endPosition, MoveDuration)).Join(rt.TweenScale(1.5f, MoveDuration));
-        if (rewardInfoText != null) sequence.Append(rewardInfoText.rectTransform.TweenScale(1f, 0.5f));
-        sequence.SetEase(Ease.InCubic).OnComplete(() => StartBob(rt));
+        var sequence = Tweens.Sequence().SetTarget(this);
+        var parent = Parent;
+        if (parent == null || rewardParent == null) return sequence;
+        sequence.AppendCallback(() =>
+        {
+            if (rewardInfoText != null) rewardInfoText.transform.localScale = Vector2.Zero;
+            rewardParent.alpha = 1;
+            if (startPos != null) parent.position = startPos.position;
+            parent.localScale = Vector2.Zero;
+        });
+        sequence.Join(parent.TweenAnchorPos(_endPosition, MoveDuration).SetEase(Ease.InCubic));
+        sequence.Join(parent.TweenScale(RisenScale, MoveDuration).SetEase(Ease.InCubic));
+        if (rewardInfoText != null) sequence.Join(rewardInfoText.transform.TweenScale(1f, TextScaleDuration).SetEase(Ease.InCubic));
+        sequence.OnComplete(StartBob);
         return sequence;
     }
 
-    private void StartBob(RectTransform rt)
+    private void StartBob()
     {
         StopBob();
-        _bobRest = rt.anchoredPosition;
-        _rewardsAnimateTween = rt.TweenAnchorPos(_bobRest + new Vector2(0, 75), 1f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        var parent = Parent;
+        if (parent == null || IsDestroyed) return;
+        _bobStart = parent.anchoredPosition;
+        _rewardsAnimateTween = parent.TweenAnchorPos(_bobStart + new Vector2(0, BobHeight), BobSeconds)
+            .SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 
+    /// <summary>Stops the bob and puts the reward back where the bob started.</summary>
     private void StopBob()
     {
         if (_rewardsAnimateTween == null) return;
         _rewardsAnimateTween.Kill();
         _rewardsAnimateTween = null;
-        if (rewardParent != null) ((RectTransform)rewardParent.transform).anchoredPosition = _bobRest;
+        if (Parent is { } parent) parent.anchoredPosition = _bobStart;
     }
 
     public Tween Disappear()
     {
         StopBob();
-        return rewardParent != null ? rewardParent.TweenFade(0, 0.5f) : Tweens.Sequence().AppendInterval(0.5f);
+        if (rewardParent == null) return Tweens.Sequence().AppendInterval(DisappearDuration);
+        return rewardParent.TweenFade(0f, DisappearDuration);
     }
 }

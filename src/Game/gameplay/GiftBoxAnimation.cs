@@ -3,50 +3,66 @@ using Lexano.Engine;
 
 namespace Lexano.Game;
 
-/// <summary>The chapter-end gift box: a punch, a curved flight to its place, a bounce and a burst of stars.</summary>
+/// <summary>The chapter gift box: it bounces, flies along a curve to its place, grows and bursts into stars.</summary>
 public sealed class GiftBoxAnimation : Component
 {
-    public const float MoveDuration = 0.5f, ScaleDuration = 0.5f, DisappearDuration = 0.5f;
+    public const float MoveDuration = 0.5f;
+    public const float ScaleDuration = 0.5f;
+    public const float DisappearDuration = 0.5f;
+    public const float StarsSeconds = 3f;
+    public const float CurveMultiplier = 2f;
 
     public CanvasGroup? canvasGroup;
-    public GameObject? starsFx;
-    public Func<float, float> giftBounceCurve = t => Easing.Evaluate(Ease.OutBack, t);
+    /// <summary>The grow's easing over its progress (0 to 1); without one it is linear.</summary>
+    public AnimationCurve? giftBounceCurve;
+    public ParticleSystem2D? starsFx;
 
+    private RectTransform? _rectTransform;
     private Vector2 _animationBegin;
     private readonly Vector2 _animationEnd = new(0, -394);
 
-    private RectTransform Rect => (RectTransform)transform;
-
-    protected override void Awake() => starsFx?.SetActive(false);
+    protected override void Awake()
+    {
+        _rectTransform = transform as RectTransform;
+        starsFx?.Stop(true);
+    }
 
     public Sequence Play()
     {
-        _animationBegin = Rect.anchoredPosition;
-        var scale = 0f;
-        var from = Vector2.One;
-        return Tweens.Sequence()
-            .Append(transform.TweenPunchScale(new Vector2(0.1f), 0.5f, 1, 0))
-            .Append(Rect.DOCurvedAnchoredPosition(_animationEnd, MoveDuration, 2f))
-            .Append(Tweens.To(() => scale, v => { scale = v; transform.localScale = Vector2.Lerp(from, Vector2.One, giftBounceCurve(v)); }, 1f, ScaleDuration)
-                .SetEase(Ease.Linear).OnStart(() => from = transform.localScale))
-            .AppendCallback(() =>
-            {
-                AudioAndVibrationCenter.PlaySfx("SFX_Confetti_Explosion_Bright_1");
-                starsFx?.SetActive(true);
-                Tweens.DelayedCall(3f, () => { if (starsFx != null && !IsDestroyed) starsFx.SetActive(false); });
-            })
-            .AppendInterval(0.5f);
+        var rect = _rectTransform ??= (RectTransform)transform;
+        _animationBegin = rect.anchoredPosition;
+        var sequence = Tweens.Sequence().SetTarget(this);
+        sequence.Append(rect.TweenPunchScale(new Vector2(0.1f), MoveDuration, 1, 0f));
+        sequence.Append(rect.DOCurvedAnchoredPosition(_animationEnd, MoveDuration, CurveMultiplier));
+        var from = Vector2.Zero;
+        var progress = 0f;
+        sequence.Append(Tweens.To(() => progress, p =>
+        {
+            progress = p;
+            var eased = giftBounceCurve?.Evaluate(p) ?? p;
+            rect.localScale = Vector2.Lerp(from, Vector2.One, eased);
+        }, 1f, ScaleDuration).SetEase(Ease.Linear).OnStart(() => { from = rect.localScale; progress = 0; }));
+        sequence.AppendCallback(() =>
+        {
+            AudioAndVibrationCenter.PlaySfx(AudioClipNames.GiftBoxRewardSfx);
+            if (starsFx == null) return;
+            starsFx.Play();
+            var stars = starsFx;
+            Tweens.DelayedCall(StarsSeconds, () => { if (!stars.IsDestroyed) stars.Stop(); });
+        });
+        sequence.AppendInterval(DisappearDuration);
+        return sequence;
     }
 
     public Tween Disappear()
     {
-        if (canvasGroup == null) return Tweens.Sequence().AppendInterval(DisappearDuration).OnComplete(Reset);
-        return canvasGroup.TweenFade(0, DisappearDuration).OnComplete(Reset);
-    }
-
-    private void Reset()
-    {
-        Rect.anchoredPosition = _animationBegin;
-        transform.localScale = new Vector2(0.5f);
+        var rect = _rectTransform ??= (RectTransform)transform;
+        void Reset()
+        {
+            rect.anchoredPosition = _animationBegin;
+            rect.localScale = new Vector2(0.5f);
+        }
+        if (canvasGroup == null) return Tweens.Sequence().AppendInterval(DisappearDuration).AppendCallback(Reset);
+        return canvasGroup.TweenFade(0f, DisappearDuration).OnComplete(Reset);
     }
 }
