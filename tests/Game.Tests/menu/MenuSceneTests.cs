@@ -235,4 +235,33 @@ public class MenuSceneTests : IDisposable
         Assert.True(_rig.RunUntil(() => panel.IsWaitingForClaim, 5));
         Assert.True(panel.starsFx == null || panel.starsFx.activeSelf);
     }
+
+    [Fact]
+    public void An_animated_panel_gives_the_currencies_back_at_once_and_the_menu_after_its_close_animation()
+    {
+        LoadMenu();
+        var top = Service<TopBarService>();
+        var menu = Service<MainMenuUIService>();
+        var panel = Panel("settings_panel", hidesCurrencies: true, hidesMenu: true);
+        var animation = panel.gameObject.AddComponent<SettingsPanelAnimation>();
+        animation.settingsCanvasGroup = panel.gameObject.AddComponent<CanvasGroup>();
+        animation.lowerElements = new GameObject("Lower", panel.transform).transform;
+        panel.animation = animation;
+        var closed = 0;
+        panel.OnClosed += () => closed++;
+        Open(panel);
+        _rig.Run(0.3f);
+        Assert.Equal(1f, animation.settingsCanvasGroup.alpha, 2);
+        Assert.Equal(System.Numerics.Vector2.One, animation.lowerElements.localScale);
+
+        Service<MenuPanelManager>().CloseSpecificPanel("settings_panel");
+        _rig.Frame();
+        Assert.True(top.currencies!.gameObject.activeSelf);
+        Assert.True(panel.gameObject.activeSelf);
+        Assert.False(menu.menuPanel!.gameObject.activeSelf);
+        _rig.Run(SettingsPanelAnimation.Seconds + 0.05f);
+        Assert.False(panel.gameObject.activeSelf);
+        Assert.True(menu.menuPanel.gameObject.activeSelf);
+        Assert.Equal(1, closed);
+    }
 }
