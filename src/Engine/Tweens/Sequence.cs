@@ -100,7 +100,10 @@ public sealed class Sequence : Tween
         _lastTime = time;
         if (forward)
         {
-            foreach (var c in _children) c.SeekInParent(Math.Min(time - c.SeqStart, c.FullLength), true);
+            // At the end every child is played out: end - start can round below a child's length, which would
+            // leave a nested sequence's last callbacks and its completion unfired.
+            var atEnd = time >= _end;
+            foreach (var c in _children) c.SeekInParent(atEnd ? c.FullLength : Math.Min(time - c.SeqStart, c.FullLength), true);
         }
         else
         {

@@ -33,13 +33,19 @@ public sealed class MediationAdProvider : Component, IAdProvider
 
     protected override void Awake()
     {
+        _adManager = ServiceLocator.Instance?.Get<AdManager>();
+        _adRevenueInfo = new AdRevenueInfo();
+        _adFailedArgs = new AdFailedArgs();
+        // A menu rebuilt after a relog finds the SDK already started: it answers no second time, so register now.
+        if (MediationSdk.IsInitialized)
+        {
+            OnSdkInitialized();
+            return;
+        }
         MediationSdk.OnSdkInitialized += OnSdkInitialized;
         MediationSdk.SetSdkKey(SDK_KEY);
         MediationSdk.InitializeSdk();
         MediationSdk.SetVerboseLogging(false);
-        _adManager = ServiceLocator.Instance?.Get<AdManager>();
-        _adRevenueInfo = new AdRevenueInfo();
-        _adFailedArgs = new AdFailedArgs();
     }
 
     protected override void OnDestroy()

@@ -152,6 +152,7 @@ public static class MenuSceneBuilder
         box.raycastTarget = false;
         box.rectTransform.anchoredPosition = new Vector2(0, -200);
         service.giftBoxImage = box.rectTransform;
+        service.giftBoxImageRef = box;
         var row = Ui.CreateRect("RewardLayout", root, new Vector2(900, 260));
         row.anchoredPosition = new Vector2(0, 250);
         service.rewardLayout = row;

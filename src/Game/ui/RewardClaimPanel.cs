@@ -18,6 +18,11 @@ public sealed class RewardClaimPanel : Service<RewardClaimPanel>
     public List<RewardSlot> rewardObjects = new();
     public Button? claimButton;
     public GameObject? starsFx;
+    public Image? giftBoxImageRef;
+    public List<Sprite> closedGiftBoxSprites = new();
+    public List<Sprite> riggedGiftBoxSprites = new();
+    public GiftboxAnimationController? giftBoxAnimationController;
+    public RectTransform? defaultGiftBoxStartRect;
 
     private RewardService? _rewardService;
     private Vector2 _restingPosition;
@@ -25,6 +30,12 @@ public sealed class RewardClaimPanel : Service<RewardClaimPanel>
     private Tween? _float;
     // Lists stay the callers' own objects until the claim, so a caller may still add to one while the panel waits.
     private readonly List<(List<RewardElement> rewards, string source, Action? onComplete)> _batches = new();
+
+    /// <summary>-1 picks the first picture; any other index wraps round the list.</summary>
+    public static Sprite? PickSprite(List<Sprite> sprites, int index) =>
+        sprites.Count == 0 ? null : index < 0 ? sprites[0] : sprites[index % sprites.Count];
+
+    public bool FliesIn { get; private set; }
 
     public bool IsWaitingForClaim => panel is { activeSelf: true } && claimButton != null && claimButton.gameObject.activeSelf && _batches.Count > 0;
 
@@ -58,9 +69,14 @@ public sealed class RewardClaimPanel : Service<RewardClaimPanel>
             rewardLayout.localScale = Vector2.Zero;
             if (giftBoxImage != null) rewardLayout.anchoredPosition = giftBoxImage.anchoredPosition;
         }
+        if (giftBoxImageRef != null && PickSprite(closedGiftBoxSprites, selectedSpriteIndex) is { } closed) giftBoxImageRef.sprite = closed;
+        var start = giftBoxBegin ?? defaultGiftBoxStartRect;
+        FliesIn = start != null && giftBoxImage != null;
         if (giftBoxImage != null)
         {
             giftBoxImage.gameObject.SetActive(true);
+            giftBoxImage.localScale = Vector2.One;
+            if (start != null) _sequence.Append(GiftBoxStartAnim(giftBoxImage, start, PickSprite(riggedGiftBoxSprites, selectedSpriteIndex)));
             _sequence.Append(giftBoxImage.TweenScale(1.3f, 0.2f).SetLoops(2, LoopType.Yoyo));
         }
         _sequence.AppendCallback(() =>
@@ -83,6 +99,26 @@ public sealed class RewardClaimPanel : Service<RewardClaimPanel>
         });
     }
 
+    private Sequence GiftBoxStartAnim(RectTransform box, RectTransform start, Sprite? opened)
+    {
+        var home = box.anchoredPosition;
+        var parent = box.parent as RectTransform ?? box;
+        box.anchoredPosition = MathUtils.GetRelativePositionToPivot(start, parent);
+        var width = box.rect.width;
+        box.localScale = new Vector2(width > 0 ? start.rect.width / width : 1f);
+        box.gameObject.SetActive(true);
+        return Tweens.Sequence()
+            .Append(box.TweenAnchorPos(home, 0.5f))
+            .Join(box.TweenScale(1f, 0.5f))
+            .SetEase(Ease.InSine)
+            .OnComplete(() =>
+            {
+                if (giftBoxAnimationController == null) return;
+                box.gameObject.SetActive(false);
+                giftBoxAnimationController.Animate(opened, start);
+            });
+    }
+
     private IEnumerable<RewardElement> Pending => _batches.SelectMany(b => b.rewards);
 
     private void FillSlots()
@@ -99,6 +135,7 @@ public sealed class RewardClaimPanel : Service<RewardClaimPanel>
     public void ClaimRewards()
     {
         if (!IsWaitingForClaim) return;
+        giftBoxAnimationController?.Close();
         claimButton?.gameObject.SetActive(false);
         starsFx?.SetActive(false);
         _float?.Kill();

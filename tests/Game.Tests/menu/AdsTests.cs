@@ -197,7 +197,7 @@ public class AdsTests : IDisposable
     }
 
     [Fact]
-    public void Before_the_sdk_starts_no_provider_answers_and_the_first_registration_stays()
+    public void Before_the_sdk_starts_no_provider_answers_and_a_rebuilt_menu_registers_again()
     {
         var manager = _rig.Locator.Get<AdManager>()!;
         Assert.False(manager.ShowAds(AdsProviderType.Mediation, AdType.Interstitial));
@@ -207,9 +207,21 @@ public class AdsTests : IDisposable
         Assert.Equal(new[] { false }, _interstitials);
 
         WaitForAdsLoaded();
+        var first = _rig.Locator.Get<AdManager>()!;
+        Assert.True(first.ShowAds(AdsProviderType.Mediation, AdType.Interstitial));
+        CloseShownAd();
+        _interstitials.Clear();
+
+        // A relog rebuilds the menu: the new provider finds the SDK started and registers with the new manager.
+        Component.Destroy(_provider.gameObject);
+        Component.Destroy(first.gameObject);
+        _rig.Frame();
+        var manager2 = _rig.Add<AdManager>("AdManager2");
+        _rig.Resolve();
         var second = _rig.Add<MediationAdProvider>("Second");
-        manager.RegisterAdsProvider(AdsProviderType.Mediation, second);
-        Assert.True(manager.ShowAds(AdsProviderType.Mediation, AdType.Interstitial));
-        Assert.NotNull(MediationSdk.ShownAd);
+        Assert.True(_rig.RunUntil(() => MediationSdk.IsInterstitialReady(second._interstitialAdUnitId)));
+        Assert.True(manager2.ShowAds(AdsProviderType.Mediation, AdType.Interstitial));
+        CloseShownAd();
+        Assert.Equal(new[] { true }, _interstitials);
     }
 }

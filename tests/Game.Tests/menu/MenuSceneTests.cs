@@ -216,4 +216,52 @@ public class MenuSceneTests : IDisposable
         _rig.Run(0.3f);
         Assert.False(tooltip.gameObject.activeSelf);
     }
+
+    [Theory]
+    [InlineData(-1, 0, false)]
+    [InlineData(5, 1, true)]
+    public void The_gift_box_picture_is_always_one_of_the_list_and_flies_in_only_from_a_start(int index, int expected, bool withStart)
+    {
+        LoadMenu();
+        var panel = Service<RewardClaimPanel>();
+        var sprites = new List<Sprite> { new(new Texture(4, 4), name: "red"), new(new Texture(4, 4), name: "blue") };
+        panel.closedGiftBoxSprites = sprites;
+        panel.riggedGiftBoxSprites = sprites;
+        var start = withStart ? Ui.CreateRect("Start", panel.panel!.transform, new System.Numerics.Vector2(100, 100), new System.Numerics.Vector2(-300, -900)) : null;
+        panel.SetRewardsAndAnimate(new List<RewardElement> { new() { id = Constants.SoftCurrencyId, amount = 5 } }, "test", start, index, null, 0.5f);
+        Assert.Same(sprites[expected], panel.giftBoxImageRef!.sprite);
+        Assert.Equal(withStart, panel.FliesIn);
+        if (withStart) Assert.Equal(new System.Numerics.Vector2(100f / 300f), panel.giftBoxImage!.localScale);
+        Assert.True(_rig.RunUntil(() => panel.IsWaitingForClaim, 5));
+        Assert.True(panel.starsFx == null || panel.starsFx.activeSelf);
+    }
+
+    [Fact]
+    public void An_animated_panel_gives_the_currencies_back_at_once_and_the_menu_after_its_close_animation()
+    {
+        LoadMenu();
+        var top = Service<TopBarService>();
+        var menu = Service<MainMenuUIService>();
+        var panel = Panel("settings_panel", hidesCurrencies: true, hidesMenu: true);
+        var animation = panel.gameObject.AddComponent<SettingsPanelAnimation>();
+        animation.settingsCanvasGroup = panel.gameObject.AddComponent<CanvasGroup>();
+        animation.lowerElements = new GameObject("Lower", panel.transform).transform;
+        panel.animation = animation;
+        var closed = 0;
+        panel.OnClosed += () => closed++;
+        Open(panel);
+        _rig.Run(0.3f);
+        Assert.Equal(1f, animation.settingsCanvasGroup.alpha, 2);
+        Assert.Equal(System.Numerics.Vector2.One, animation.lowerElements.localScale);
+
+        Service<MenuPanelManager>().CloseSpecificPanel("settings_panel");
+        _rig.Frame();
+        Assert.True(top.currencies!.gameObject.activeSelf);
+        Assert.True(panel.gameObject.activeSelf);
+        Assert.False(menu.menuPanel!.gameObject.activeSelf);
+        _rig.Run(SettingsPanelAnimation.Seconds + 0.05f);
+        Assert.False(panel.gameObject.activeSelf);
+        Assert.True(menu.menuPanel.gameObject.activeSelf);
+        Assert.Equal(1, closed);
+    }
 }
