@@ -40,6 +40,9 @@ public static class GameSceneBuilder
         var cameraGo = new GameObject("GameCamera");
         var camera = cameraGo.AddComponent<Camera2D>();
         camera.orthographicSize = 5f;
+        // The render pass tells a camera the screen's size only when it first draws, after the first level has been
+        // fitted; without this, that level and the wheel would be sized for a default phone screen.
+        camera.screenSize = RenderPipeline.For(EngineRuntime.Current).ScreenSize;
         var backdrop = new GameObject("Background").AddComponent<GameBackground>();
         backdrop.sortingLayer = -10;
 
