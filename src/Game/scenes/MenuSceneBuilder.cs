@@ -59,8 +59,8 @@ public static class MenuSceneBuilder
         var currencies = Ui.CreateRect("Currencies", bar, new Vector2(760, 130));
         currencies.anchoredPosition = new Vector2(-120, -95);
         service.currencies = currencies.gameObject.AddComponent<CanvasGroup>();
-        (service.softCurrencyImage, service.softCurrencyText) = Counter(currencies, "Soft", new Vector2(-200, 0), Look.Palette.ButtonSecondary);
-        (service.hardCurrencyImage, service.hardCurrencyText) = Counter(currencies, "Hard", new Vector2(200, 0), Look.Palette.Gold);
+        (service.softCurrencyImage, service.softCurrencyText) = Counter(currencies, "Soft", new Vector2(-200, 0), LookIcon.Coin);
+        (service.hardCurrencyImage, service.hardCurrencyText) = Counter(currencies, "Hard", new Vector2(200, 0), LookIcon.Gem);
 
         service.settingsButton = RoundButton(bar, "SettingsButton", "=", new Vector2(450, -95), Look.Palette.ButtonSecondary);
         service.closeButton = RoundButton(bar, "CloseButton", "X", new Vector2(450, -95), Look.Palette.ButtonDanger);
@@ -73,11 +73,12 @@ public static class MenuSceneBuilder
         return service;
     }
 
-    private static (Image icon, Text text) Counter(Transform parent, string name, Vector2 at, Color color)
+    private static (Image icon, Text text) Counter(Transform parent, string name, Vector2 at, LookIcon glyph)
     {
         var pill = Ui.CreateImage(name + "Counter", parent, Color.Black.WithAlpha(0.3f), new Vector2(330, 100), 50);
         pill.rectTransform.anchoredPosition = at;
-        var icon = Ui.CreateImage(name + "CurrencyIcon", pill.transform, color, new Vector2(90, 90), 45);
+        var icon = Ui.CreateRect(name + "CurrencyIcon", pill.transform, new Vector2(90, 90)).gameObject.AddComponent<LookIconImage>();
+        icon.icon = glyph;
         icon.rectTransform.anchoredPosition = new Vector2(-115, 0);
         var text = Ui.CreateText(name + "CurrencyText", pill.transform, "0", 56, new Vector2(220, 90));
         text.rectTransform.anchoredPosition = new Vector2(40, 0);
