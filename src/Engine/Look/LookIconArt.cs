@@ -6,7 +6,7 @@ namespace Lexano.Engine;
 public enum LookIcon
 {
     Coin, Gem, Hint, Rocket, Bullseye, Bee, Star, Calendar, Gift, Trophy,
-    Settings, Home, Shop, Lock, Check, Close, Play,
+    Settings, Home, Shop, Lock, Check, Close, Play, Shuffle,
 }
 
 /// <summary>Icon drawings in a 100-unit design box (y down), made of signed-distance shapes.</summary>
@@ -212,6 +212,24 @@ internal static class LookIconArt
             {
                 Vector2[] tri = { V(36, 24), V(80, 50), V(36, 76) };
                 p.Fill(q => Sdf.Polygon(q, tri) - 6f, White);
+                break;
+            }
+            case LookIcon.Shuffle:
+            {
+                // Two arcs chasing each other round the centre, each ending in an arrowhead.
+                ShapePainter.Shape arcs = q =>
+                {
+                    var ring = Sdf.Ring(q, c, 28, 10);
+                    var gaps = Sdf.Union(Sdf.Box(Sdf.Rotate(q, c, 35), V(50, 14), V(9, 16)), Sdf.Box(Sdf.Rotate(q, c, 35), V(50, 86), V(9, 16)));
+                    return Sdf.Subtract(ring, gaps);
+                };
+                Vector2[] headTop = { V(34, 6), V(34, 38), V(58, 22) };
+                Vector2[] headBottom = { V(66, 94), V(66, 62), V(42, 78) };
+                p.Fill(q =>
+                {
+                    var heads = Sdf.Union(Sdf.Polygon(Sdf.Rotate(q, c, 35), headTop), Sdf.Polygon(Sdf.Rotate(q, c, 35), headBottom));
+                    return Sdf.Union(arcs(q), heads - 1.5f);
+                }, White);
                 break;
             }
             default:

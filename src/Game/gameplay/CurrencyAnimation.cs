@@ -36,7 +36,8 @@ public sealed class CurrencyAnimation : Component
 
     public Sequence Play()
     {
-        var sequence = Tweens.Sequence().SetTarget(this);
+        // The rise is eased as a whole: its parts run linearly on the sequence's in-cubic clock.
+        var sequence = Tweens.Sequence().SetTarget(this).SetEase(Ease.InCubic);
         var parent = Parent;
         if (parent == null || rewardParent == null) return sequence;
         sequence.AppendCallback(() =>
@@ -46,9 +47,9 @@ public sealed class CurrencyAnimation : Component
             if (startPos != null) parent.position = startPos.position;
             parent.localScale = Vector2.Zero;
         });
-        sequence.Join(parent.TweenAnchorPos(_endPosition, MoveDuration).SetEase(Ease.InCubic));
-        sequence.Join(parent.TweenScale(RisenScale, MoveDuration).SetEase(Ease.InCubic));
-        if (rewardInfoText != null) sequence.Join(rewardInfoText.transform.TweenScale(1f, TextScaleDuration).SetEase(Ease.InCubic));
+        sequence.Join(parent.TweenAnchorPos(_endPosition, MoveDuration).SetEase(Ease.Linear));
+        sequence.Join(parent.TweenScale(RisenScale, MoveDuration).SetEase(Ease.Linear));
+        if (rewardInfoText != null) sequence.Join(rewardInfoText.transform.TweenScale(1f, TextScaleDuration).SetEase(Ease.Linear));
         sequence.OnComplete(StartBob);
         return sequence;
     }

@@ -31,6 +31,8 @@ public sealed class GiftBoxAnimation : Component
     {
         var rect = _rectTransform ??= (RectTransform)transform;
         _animationBegin = rect.anchoredPosition;
+        // The last disappearance left the box faded out; a later chapter's box must show again.
+        if (canvasGroup != null) canvasGroup.alpha = 1;
         var sequence = Tweens.Sequence().SetTarget(this);
         sequence.Append(rect.TweenPunchScale(new Vector2(0.1f), MoveDuration, 1, 0f));
         sequence.Append(rect.DOCurvedAnchoredPosition(_animationEnd, MoveDuration, CurveMultiplier));

@@ -132,6 +132,15 @@ public sealed class PuzzleService : Service<PuzzleService>
 
     public List<int[,]>? SeparateWordCoordinates() => _board.SeparateWordCoordinates();
 
+    /// <summary>
+    /// World y of the top of whatever sits below the board (the wheel and its preview), read at each level
+    /// start; without it the board rests just above the middle of the screen.
+    /// </summary>
+    public Func<float>? boardFloor;
+
+    /// <summary>Gap kept between the board and the top bar's strip, in world units.</summary>
+    public const float BoardMargin = 0.15f;
+
     private void FitToScreen()
     {
         float visibleHeight = _camera != null ? _camera.orthographicSize * 2f : 10f;
@@ -141,7 +150,24 @@ public sealed class PuzzleService : Service<PuzzleService>
         transform.localScale = new Vector2(s);
         cellSize = s;
         if (_camera != null) _camera.transform.position = Vector2.Zero;
-        originPosition = new Vector3(-s * _width / 2f, 0.05f, 0f);
+        float bottom = 0.05f;
+        if (boardFloor != null)
+        {
+            // Centred in the free band between the top bar's reserved strip and the wheel, never spilling over either.
+            float ceiling = visibleHeight * (0.5f - PuzzleScaler.TopPadding / 2436f) - BoardMargin;
+            float room = ceiling - boardFloor();
+            if (room > 0f)
+            {
+                if (s * _height > room)
+                {
+                    s = room / _height;
+                    transform.localScale = new Vector2(s);
+                    cellSize = s;
+                }
+                bottom = boardFloor() + (room - s * _height) / 2f;
+            }
+        }
+        originPosition = new Vector3(-s * _width / 2f, bottom, 0f);
         _grid = GridSystem2D<GridObject<GridLetter>>.VerticalGrid(_width, _height, s, originPosition, false);
     }
 

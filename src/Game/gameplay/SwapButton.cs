@@ -11,6 +11,7 @@ public sealed class SwapButton : Component
     public SpriteRenderer? swapSprite;
     public SpriteRenderer? spriteBackground;
     public bool isTutorialShuffle;
+    private IconRenderer? _glyph;
 
     protected override void Awake()
     {
@@ -19,16 +20,21 @@ public sealed class SwapButton : Component
         {
             spriteBackground = new GameObject("Highlight", transform).AddComponent<SpriteRenderer>();
             spriteBackground.shape = SpriteShape.Circle;
-            spriteBackground.size = new Vector2(0.95f);
+            spriteBackground.size = new Vector2(1.5f);
             spriteBackground.color = Look.Palette.GoldLight;
             spriteBackground.gameObject.SetActive(false);
             swapSprite = new GameObject("Icon", transform).AddComponent<SpriteRenderer>();
-            swapSprite.shape = SpriteShape.Ring;
-            swapSprite.size = new Vector2(0.62f);
-            swapSprite.color = Look.Palette.TextMuted;
+            swapSprite.shape = SpriteShape.Circle;
+            swapSprite.size = new Vector2(1.3f);
+            swapSprite.color = Look.Palette.Background;
             swapSprite.sortingOrder = 1;
+            _glyph = new GameObject("Glyph", swapSprite.transform).AddComponent<IconRenderer>();
+            _glyph.icon = LookIcon.Shuffle;
+            _glyph.size = 0.95f;
+            _glyph.color = Look.Palette.WheelSelected;
+            _glyph.sortingOrder = 2;
             boxCollider = gameObject.AddComponent<CircleCollider2D>();
-            boxCollider.radius = 0.4f;
+            boxCollider.radius = 0.65f;
             boxCollider.PointerDown += _ => Pressed();
         }
         GameEvents.PowerUpBullsEyeStateEntered += OnBullseyeEntered;
@@ -58,6 +64,8 @@ public sealed class SwapButton : Component
             spriteBackground.sortingOrder = value ? 7 : 0;
         }
         if (swapSprite != null) swapSprite.sortingOrder = value ? 6 : 1;
+        // The glyph stays just above its face, wherever the tutorial puts the face.
+        if (_glyph != null) _glyph.sortingOrder = (value ? 6 : 1) + 1;
     }
 
     private void OnBullseyeEntered() => SetCollider(false);

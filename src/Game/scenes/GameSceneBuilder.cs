@@ -76,16 +76,18 @@ public static class GameSceneBuilder
         wordService.confirmationRibbon = ribbon;
         wordService.confirmationText = ribbonText;
 
-        // The wheel: a shadowed disc whose transform carries the letters.
+        // The wheel: a shadowed disc whose transform carries the letters, sized so that it stays on screen.
         var wheelService = new GameObject("WheelService").AddComponent<WheelService>();
+        wheelService.wheelScaleMultiplier = GameSceneLayout.WheelScale(camera.orthographicSize, camera.aspect, wheelService.centerY);
+        // The disc just holds the letter circle of the widest wheel, with a rim for the letters.
+        float discRadius = GameSceneLayout.DiscRadius(wheelService.wheelScaleMultiplier);
+        wheelService.radius = GameSceneLayout.PreviewRadius(discRadius);
         var shadow = new GameObject("WheelShadow");
-        shadow.transform.position = new Vector2(0, -3.2f);
+        shadow.transform.position = new Vector2(0, wheelService.centerY - GameSceneLayout.ShadowDrop / 2f);
         var shadowSprite = shadow.AddComponent<SpriteRenderer>();
         shadowSprite.shape = SpriteShape.Circle;
         shadowSprite.color = Look.Palette.Shadow;
-        // The disc just holds the letter circle of the widest wheel, with a margin for the letters.
-        float discRadius = wheelService.wheelScaleMultiplier * ((Constants.WheelLetterScales[3] - Constants.WheelLetterScales[7]) / 5f + 0.95f) + 0.4f;
-        shadowSprite.size = new Vector2(discRadius * 2f + 0.08f);
+        shadowSprite.size = new Vector2(discRadius * 2f + GameSceneLayout.ShadowDrop);
         shadowSprite.sortingOrder = Constants.LetterWheelDefaultOrder - 1;
         var disc = new GameObject("WheelDisc");
         var discSprite = disc.AddComponent<SpriteRenderer>();
@@ -115,25 +117,16 @@ public static class GameSceneBuilder
         wheelService.wheelGlowFX.gameObject.SetActive(false);
         wheelService.starFX = WheelFx.CreateStars(fx.transform, discRadius, 15f, 0.2f);
 
-        var bonusButton = new GameObject("BonusWordsButton");
-        bonusButton.transform.position = new Vector2(-1.85f, -1.05f);
-        var bonusDisc = bonusButton.AddComponent<SpriteRenderer>();
-        bonusDisc.shape = SpriteShape.Circle;
-        bonusDisc.color = Look.Palette.ButtonSecondary;
-        bonusDisc.size = new Vector2(0.62f);
-        bonusDisc.sortingOrder = 3;
+        // Beside the wheel: bonus words on the left, home on the right (the layout keeps them on screen).
+        var bonusButton = RoundButton("BonusWordsButton", Look.Palette.ButtonSecondary, Look.Palette.ButtonSecondaryShade, LookIcon.Star, 0.46f, 3);
         var bonusCount = new GameObject("BonusWordCount", bonusButton.transform).AddComponent<WorldText>();
-        bonusCount.fontSize = 0.26f;
-        bonusCount.transform.localPosition = new Vector2(0, -0.02f);
-        var bonusIcon = new GameObject("BonusIcon", bonusButton.transform).AddComponent<IconRenderer>();
-        bonusIcon.icon = LookIcon.Star;
-        bonusIcon.size = 0.36f;
-        bonusIcon.sortingOrder = 3;
-        bonusIcon.transform.localPosition = new Vector2(0, 0.42f);
-        bonusCount.sortingOrder = 4;
+        bonusCount.fontSize = 0.2f;
+        bonusCount.color = Look.Palette.TextDark;
+        bonusCount.transform.localPosition = new Vector2(0, -0.03f);
+        bonusCount.sortingOrder = 6;
         wheelService.bonusWordCount = bonusCount;
         var bonusCollider = bonusButton.AddComponent<CircleCollider2D>();
-        bonusCollider.radius = 0.31f;
+        bonusCollider.radius = GameSceneLayout.SideButtonRadius;
         wheelService.selectFX = WheelFx.CreateBurst("SelectFX", bonusButton.transform, Look.Palette.GoldLight, 14, 1.2f, 0.1f, 5);
         bonusCollider.PointerDown += _ => wheelService.ShowDictionaryPopup();
         dictionary.dictionaryTarget = bonusButton.transform;
@@ -141,32 +134,33 @@ public static class GameSceneBuilder
         var board = new GameObject("Board").AddComponent<PuzzleService>();
         board._camera = camera;
         board._wordDisplay = previewGo;
+        var layout = new GameObject("GameSceneLayout").AddComponent<GameSceneLayout>();
+        layout.gameCamera = camera;
+        layout.wheel = wheelService;
+        layout.discRadius = discRadius;
+        board.boardFloor = () => GameSceneLayout.BoardFloor(wheelService.centerY, discRadius,
+            GameSceneLayout.SideSlot(camera.orthographicSize, camera.aspect, wheelService.centerY, discRadius));
 
         var ui = new GameObject("GameUIService").AddComponent<GameUIService>();
         ui.gameCamera = camera;
         ui.backgroundSprite = backdrop;
 
         var topBar = new GameObject("GameTopBarService").AddComponent<GameTopBarService>();
-        var tip = Panel("TipPanel", new Vector2(0, 4.35f), new Vector2(4.2f, 0.6f), Look.Palette.Panel, out var tipText, 0.24f, Look.Palette.TextDark);
+        // Tips drop in just below the top bar's strip, over the board's upper edge.
+        float tipY = camera.orthographicSize * (1f - 2f * PuzzleScaler.TopPadding / 2436f) - 0.35f;
+        var tip = Panel("TipPanel", new Vector2(0, tipY), new Vector2(4.2f, 0.6f), Look.Palette.Panel, out var tipText, 0.24f, Look.Palette.TextDark);
         tip.SetActive(false);
         topBar.tipPanel = tip;
         topBar.tipText = tipText;
         topBar.dailyPuzzleIcon = DailyPuzzleCounter();
 
-        var home = new GameObject("HomeButton");
-        home.transform.position = new Vector2(-1.95f, 4.55f);
-        var homeDisc = home.AddComponent<SpriteRenderer>();
-        homeDisc.shape = SpriteShape.Circle;
-        homeDisc.color = Look.Palette.ButtonPrimary;
-        homeDisc.size = new Vector2(0.5f);
-        homeDisc.sortingOrder = 9;
+        var home = RoundButton("HomeButton", Look.Palette.ButtonPrimary, Look.Palette.ButtonPrimaryShade, LookIcon.Home, 0.34f, 3);
         var homeCollider = home.AddComponent<CircleCollider2D>();
-        homeCollider.radius = 0.25f;
-        var homeIcon = new GameObject("HomeIcon", home.transform).AddComponent<IconRenderer>();
-        homeIcon.icon = LookIcon.Home;
-        homeIcon.size = 0.32f;
-        homeIcon.sortingOrder = 10;
+        homeCollider.radius = GameSceneLayout.SideButtonRadius;
         homeCollider.PointerDown += _ => ui.ReturnToMenu(false).Forget();
+        layout.leftButton = bonusButton.transform;
+        layout.rightButton = home.transform;
+        layout.dailyCounter = topBar.dailyPuzzleIcon.transform;
 
         new GameObject("LineRendererService").AddComponent<LineRendererService>();
         var manager = new GameObject("GameManager").AddComponent<GameManagerInitializer>();
@@ -178,7 +172,6 @@ public static class GameSceneBuilder
     private static GameObject DailyPuzzleCounter()
     {
         var go = new GameObject("DailyPuzzleCounter");
-        go.transform.position = new Vector2(1.75f, 4.55f);
         var pill = go.AddComponent<SpriteRenderer>();
         pill.shape = SpriteShape.RoundedSquare;
         pill.color = new Color(0, 0, 0, 0.28f);
@@ -195,6 +188,29 @@ public static class GameSceneBuilder
         count.transform.localPosition = new Vector2(0.2f, -0.01f);
         go.AddComponent<DailyPuzzleCounter>().countText = count;
         go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>A round button face with a darker lip below it and an icon in the middle.</summary>
+    private static GameObject RoundButton(string name, Color face, Color shade, LookIcon icon, float iconSize, int order)
+    {
+        var go = new GameObject(name);
+        float d = GameSceneLayout.SideButtonRadius * 2f;
+        var lip = new GameObject("Lip", go.transform).AddComponent<SpriteRenderer>();
+        lip.shape = SpriteShape.Circle;
+        lip.color = shade;
+        lip.size = new Vector2(d);
+        lip.sortingOrder = order;
+        lip.transform.localPosition = new Vector2(0, -0.045f);
+        var faceSprite = go.AddComponent<SpriteRenderer>();
+        faceSprite.shape = SpriteShape.Circle;
+        faceSprite.color = face;
+        faceSprite.size = new Vector2(d);
+        faceSprite.sortingOrder = order + 1;
+        var glyph = new GameObject("Icon", go.transform).AddComponent<IconRenderer>();
+        glyph.icon = icon;
+        glyph.size = iconSize;
+        glyph.sortingOrder = order + 2;
         return go;
     }
 

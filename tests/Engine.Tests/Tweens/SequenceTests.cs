@@ -58,6 +58,28 @@ public class SequenceTests
         Assert.Equal(b, box.B, 3);
     }
 
+    [Theory]
+    // Lengths whose float sums round end minus start just below the nested sequence's own length.
+    [InlineData(0.05f, 0.05f, 0.4f)]
+    [InlineData(0.05f, 0.3f, 0.15f)]
+    [InlineData(0.05f, 0.4f, 0.05f)]
+    public void A_nested_sequence_ending_with_its_parent_plays_its_last_callback_and_completes(float lead, float first, float second)
+    {
+        var rt = new TestRuntime();
+        var events = new List<string>();
+        var inner = Tweens.Sequence()
+            .AppendInterval(first)
+            .AppendInterval(second)
+            .AppendCallback(() => events.Add("inner last"))
+            .OnComplete(() => events.Add("inner done"));
+        Tweens.Sequence()
+            .AppendInterval(lead)
+            .Append(inner)
+            .OnComplete(() => events.Add("outer done"));
+        rt.Step((int)Math.Ceiling((lead + first + second) * 60) + 2);
+        Assert.Equal(new[] { "inner last", "inner done", "outer done" }, events);
+    }
+
     [Fact]
     public void Callbacks_fire_at_their_time_in_order_and_the_sequence_completes_after_its_last_child()
     {

@@ -139,4 +139,22 @@ public sealed class ChapterEndRewardTests : IDisposable
         var pool = _pooler.GetPool(_flights.poolSo.poolName)!;
         Assert.DoesNotContain(pool.Objects, o => o.gameObject.activeSelf);
     }
+
+    [Fact]
+    public void The_next_chapter_s_box_shows_again_and_pays_its_own_reward()
+    {
+        var box = _panel.giftBoxAnimation!;
+        foreach (var amount in new[] { 5, 7 })
+        {
+            ShowReward(Constants.HintPowerUpId, amount);
+            Assert.True(_rig.RunUntil(() => _panel.collectButton!.interactable, 5));
+            Assert.Equal(1f, box.canvasGroup!.alpha);
+            Assert.Equal(Vector2.One, box.transform.localScale);
+            _panel.collectButton!.onClick.Invoke();
+            Assert.True(_rig.RunUntil(() => !_panel.gameObject.activeSelf, 5));
+            Assert.Equal(0f, box.canvasGroup.alpha);
+        }
+        Assert.Equal(12, UserData.Data.userInventoryData.GetItemAmount(Constants.HintPowerUpId));
+        Assert.Equal(2, _nextLevelReady.Count);
+    }
 }
