@@ -56,6 +56,11 @@ public sealed class PlayReport : Component
     private static string Describe(out List<string> lines)
     {
         lines = new List<string>();
+        if (Lexano.Platform.MediationSdk.ShownAd is { CloseButton: { } close })
+        {
+            lines.Add("ad " + Point(Center(close.GetComponent<Image>()!.rectTransform)));
+            return "ad";
+        }
         var locator = ServiceLocator.Instance;
         var claim = locator?.Get<RewardClaimPanel>();
         if (claim is { IsWaitingForClaim: true } && claim.claimButton != null)

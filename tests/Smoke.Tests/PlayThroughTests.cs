@@ -60,4 +60,54 @@ public class PlayThroughTests
         Assert.Contains("play: next", game);
         Assert.Contains("play: level 2", game);
     }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void Past_the_ads_start_level_a_finished_level_shows_the_overlay_ad_before_the_level_end()
+    {
+        Assert.True(GameProcess.HasXvfbRun && GameProcess.HasTool("xdotool"), "CI must have xvfb-run and xdotool: .ci/run installs them.");
+        using var dir = new TempDir();
+        var shots = Path.Combine(dir.Path, "shots");
+        var log = Path.Combine(dir.Path, "game.txt");
+        // A returning player on level 100: past every tier's ads start level and past the block-time levels.
+        Directory.CreateDirectory(Path.Combine(dir.Path, "Saves"));
+        File.WriteAllText(Path.Combine(dir.Path, "Saves", "SaveSystem.UserData.json"),
+            "{\"current_level\":100,\"last_transition_level\":100,\"tutorial_data\":{\"is_firstlevel_shown\":true}}");
+        var script = $$"""
+            out='{{log}}'
+            "$@" > "$out" 2>&1 &
+            game=$!
+            window=$(xdotool search --sync --onlyvisible --name '^Lexano$' | head -n 1)
+            wait_for() { for _ in $(seq 1 400); do grep -q "$1" "$out" && return 0; sleep 0.2; done; echo "timed out waiting for $1"; return 1; }
+            move() { xdotool mousemove --window "$window" "${1%,*}" "${1#*,}"; }
+            click() { move "$1"; sleep 0.2; xdotool mousedown 1; sleep 0.2; xdotool mouseup 1; }
+            stop() { kill -TERM "$game"; wait "$game"; echo "game exit code $?"; exit "$1"; }
+            wait_for "play: shot menu" || stop 1
+            click "$(grep -m1 '^play: menu' "$out" | cut -d' ' -f3)"
+            wait_for "play: shot level-100" || stop 1
+            grep -m1 -A40 "^play: level 100" "$out" | sed -n '2,$p' | grep "^play: word" | while read -r _ _ word points; do
+              set -- $points
+              move "$1"; sleep 0.2; xdotool mousedown 1; sleep 0.2
+              for p in "$@"; do move "$p"; sleep 0.15; done
+              sleep 0.15; xdotool mouseup 1; sleep 1.5
+            done
+            wait_for "play: shot ad" || stop 1
+            click "$(grep -m1 '^play: ad' "$out" | cut -d' ' -f3)"
+            for _ in $(seq 1 300); do
+              grep -q "play: shot levelend" "$out" && break
+              if grep -q "^play: claim" "$out" && ! grep -q "claimed" "$out"; then click "$(grep -m1 '^play: claim' "$out" | cut -d' ' -f3)"; echo claimed >> "$out"; fi
+              sleep 0.2
+            done
+            wait_for "play: shot levelend" || stop 1
+            stop 0
+            """;
+        var result = GameProcess.RunScriptUnderXvfb(script, new[] { "--report-play", shots, "--quit-after-seconds", "150" }, dir.Path, timeoutSeconds: 170);
+        var game = File.Exists(log) ? File.ReadAllText(log) : "";
+
+        Assert.False(result.TimedOut, game);
+        Assert.True(result.ExitCode == 0, $"{result.Stdout}\n{game}");
+        var ad = Directory.GetFiles(shots, "ad-*.png").SingleOrDefault();
+        Assert.True(ad != null, "No screenshot of the ad.\n" + game);
+        Assert.True(Screenshot.Load(ad!).NonBackgroundFraction() > 0.01);
+        Assert.True(game.IndexOf("play: ad", StringComparison.Ordinal) < game.IndexOf("play: next", StringComparison.Ordinal), "the level end came before the ad closed");
+    }
 }

@@ -264,4 +264,48 @@ public class MenuSceneTests : IDisposable
         Assert.True(menu.menuPanel.gameObject.activeSelf);
         Assert.Equal(1, closed);
     }
+
+    [Theory]
+    [InlineData(13, false, false, false, true)]
+    [InlineData(14, false, false, true, false)]
+    [InlineData(14, true, false, false, false)]   // the guide was shown already
+    [InlineData(14, false, true, false, false)]   // today's puzzle was played
+    public void The_daily_puzzle_guide_and_button_follow_the_level_and_today(int level, bool guideShown, bool playedToday, bool guide, bool locked)
+    {
+        UserData.Data.currentLevel = level;
+        UserData.Data.userTutorialData.isDailyPuzzleShown = guideShown;
+        if (playedToday) UserData.Data.dailyPuzzleData.playedLevels.Add(MainMenuUIService.TodayKey());
+        var raised = new List<float>();
+        GameEvents.MenuDailyPuzzleTutorial += () => raised.Add(Time.unscaledTime);
+        LoadMenu();
+        var begun = Time.unscaledTime;
+        _rig.Run(0.7f);
+        Assert.Equal(guide ? 1 : 0, raised.Count);
+        if (guide) Assert.InRange(raised[0] - begun, 0.3f, 0.55f);
+        var button = _rig.Runtime.Scenes.GetSceneByName(MenuSceneBuilder.SceneName)!.RootObjects
+            .SelectMany(r => r.GetComponentsInChildren<DailyPuzzleButton>(true)).Single();
+        Assert.Equal(locked, button.lockIcon!.activeSelf);
+        Assert.Equal(!locked && !playedToday, button.notificationPin!.activeSelf);
+
+        // Each return from a level asks again at once while the guide is due.
+        raised.Clear();
+        UIEvents.ReturnedToMenu?.Invoke(true);
+        Assert.Equal(guide ? 1 : 0, raised.Count);
+    }
+
+    [Fact]
+    public void Toggling_the_menu_panel_to_the_state_it_is_in_changes_nothing()
+    {
+        LoadMenu();
+        var menu = Service<MainMenuUIService>();
+        var top = Service<TopBarService>();
+        top.ToggleSignInButton(false);
+        menu.ToggleMenuPanel(true);
+        Assert.False(top.signInButtonAndroid!.gameObject.activeSelf);
+        menu.ToggleMenuPanel(false);
+        Assert.False(menu.menuPanel!.gameObject.activeSelf);
+        menu.ToggleMenuPanel(true);
+        Assert.True(menu.menuPanel.gameObject.activeSelf);
+        Assert.True(top.signInButtonAndroid.gameObject.activeSelf);
+    }
 }
