@@ -85,19 +85,20 @@ public static class GameSceneBuilder
         // The disc just holds the letter circle of the widest wheel, with a rim for the letters.
         float discRadius = GameSceneLayout.DiscRadius(wheelService.wheelScaleMultiplier);
         wheelService.radius = GameSceneLayout.PreviewRadius(discRadius);
-        var shadow = new GameObject("WheelShadow");
-        shadow.transform.position = new Vector2(0, wheelService.centerY - GameSceneLayout.ShadowDrop / 2f);
-        var shadowSprite = shadow.AddComponent<SpriteRenderer>();
-        shadowSprite.shape = SpriteShape.Circle;
-        shadowSprite.color = Look.Palette.Shadow;
-        shadowSprite.size = new Vector2(discRadius * 2f + GameSceneLayout.ShadowDrop);
-        shadowSprite.sortingOrder = Constants.LetterWheelDefaultOrder - 1;
         var disc = new GameObject("WheelDisc");
         var discSprite = disc.AddComponent<SpriteRenderer>();
         discSprite.shape = SpriteShape.Circle;
         discSprite.color = Look.Palette.WheelDisc;
         discSprite.size = new Vector2(discRadius * 2f / (0.4f * wheelService.wheelScaleMultiplier));
         discSprite.sortingOrder = Constants.LetterWheelDefaultOrder;
+        // The shadow lives under the disc so that it grows in, shrinks away and rises with it.
+        float perLocal = 1f / (0.4f * wheelService.wheelScaleMultiplier);
+        var shadowSprite = new GameObject("WheelShadow", disc.transform).AddComponent<SpriteRenderer>();
+        shadowSprite.transform.localPosition = new Vector2(0, -GameSceneLayout.ShadowDrop / 2f * perLocal);
+        shadowSprite.shape = SpriteShape.Circle;
+        shadowSprite.color = Look.Palette.Shadow;
+        shadowSprite.size = new Vector2((discRadius * 2f + GameSceneLayout.ShadowDrop) * perLocal);
+        shadowSprite.sortingOrder = Constants.LetterWheelDefaultOrder - 1;
         wheelService.disc = disc;
         wheelService.discSprite = discSprite;
         wheelService.mainCamera = camera;
