@@ -6,7 +6,7 @@ namespace Lexano.Engine;
 public enum LookIcon
 {
     Coin, Gem, Hint, Rocket, Bullseye, Bee, Star, Calendar, Gift, Trophy,
-    Settings, Home, Shop, Lock, Check, Close, Play, Shuffle,
+    Settings, Home, Shop, Lock, Check, Close, Play, Shuffle, Menu,
 }
 
 /// <summary>Icon drawings in a 100-unit design box (y down), made of signed-distance shapes.</summary>
@@ -230,6 +230,13 @@ internal static class LookIconArt
                     var heads = Sdf.Union(Sdf.Polygon(Sdf.Rotate(q, c, 35), headTop), Sdf.Polygon(Sdf.Rotate(q, c, 35), headBottom));
                     return Sdf.Union(arcs(q), heads - 1.5f);
                 }, White);
+                break;
+            }
+            case LookIcon.Menu:
+            {
+                // Three rounded bars, the usual sign for a menu of settings.
+                p.Fill(q => Sdf.Union(Sdf.Segment(q, V(24, 28), V(76, 28), 7f),
+                    Sdf.Union(Sdf.Segment(q, V(24, 50), V(76, 50), 7f), Sdf.Segment(q, V(24, 72), V(76, 72), 7f))), White);
                 break;
             }
             default:

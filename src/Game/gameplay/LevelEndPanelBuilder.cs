@@ -87,8 +87,13 @@ public static class LevelEndPanelBuilder
         text.color = Color.White;
         progress.progressText = text;
 
-        var gift = Ui.CreateImage("ChapterGift", group, Look.Palette.ButtonDanger, new Vector2(130, 130), 30);
-        gift.rectTransform.anchoredPosition = new Vector2(420, 0);
+        // The chapter's reward: a gift on a soft gold halo at the end of the bar; it fades and flies as one.
+        var gift = LookSpriteImage.Create("ChapterGift", group, kit => kit.Circle(128, Look.Palette.GoldLight.WithAlpha(0.35f), 4f, Look.Palette.Gold), Color.White, new Vector2(160, 160));
+        gift.rectTransform.anchoredPosition = new Vector2(430, 0);
+        var giftIcon = Ui.CreateRect("ChapterGiftIcon", gift.transform, new Vector2(140, 140)).gameObject.AddComponent<LookIconImage>();
+        giftIcon.icon = LookIcon.Gift;
+        giftIcon.raycastTarget = false;
+        giftIcon.rectTransform.anchoredPosition = new Vector2(0, 4);
         progress.giftBox = gift.gameObject.AddComponent<CanvasGroup>();
 
         var liveOps = Ui.CreateRect("LiveOpsGroup", container, new Vector2(900, 260));

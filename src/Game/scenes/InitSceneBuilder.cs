@@ -91,7 +91,7 @@ public static class InitSceneBuilder
     }
 
     /// <summary>The name spelled in letter tiles, the way a board shows a solved word.</summary>
-    private static RectTransform BuildTitleTiles(Transform parent)
+    internal static RectTransform BuildTitleTiles(Transform parent, Color? tileColor = null, Color? letterColor = null)
     {
         const float tile = 150, step = 162;
         var row = Ui.CreateRect("Title", parent, new Vector2(step * GameName.Length, tile));
@@ -100,11 +100,11 @@ public static class InitSceneBuilder
             var x = (i - (GameName.Length - 1) / 2f) * step;
             var shade = Ui.CreateImage($"Shade{i}", row, Color.Black.WithAlpha(0.22f), new Vector2(tile, tile), cornerRadius: tile * Look.Metrics.TileRadius);
             shade.rectTransform.anchoredPosition = new Vector2(x, -12);
-            var face = Ui.CreateImage($"Tile{i}", row, Look.Palette.TileRevealed, new Vector2(tile, tile), cornerRadius: tile * Look.Metrics.TileRadius);
+            var face = Ui.CreateImage($"Tile{i}", row, tileColor ?? Look.Palette.TileRevealed, new Vector2(tile, tile), cornerRadius: tile * Look.Metrics.TileRadius);
             face.rectTransform.anchoredPosition = new Vector2(x, 0);
             var letter = Ui.CreateText("Letter", face.transform, GameName[i].ToString().ToUpperInvariant(), (int)(tile * Look.TypeScale.TileLetterFraction));
             letter.rectTransform.Stretch();
-            letter.color = Look.Palette.TileLetter;
+            letter.color = letterColor ?? Look.Palette.TileLetter;
         }
         return row;
     }

@@ -62,7 +62,7 @@ public static class MenuSceneBuilder
         (service.softCurrencyImage, service.softCurrencyText) = Counter(currencies, "Soft", new Vector2(-200, 0), LookIcon.Coin);
         (service.hardCurrencyImage, service.hardCurrencyText) = Counter(currencies, "Hard", new Vector2(200, 0), LookIcon.Gem);
 
-        service.settingsButton = RoundButton(bar, "SettingsButton", "=", new Vector2(450, -95), Look.Palette.ButtonSecondary);
+        service.settingsButton = IconButton(bar, "SettingsButton", LookIcon.Menu, new Vector2(450, -95), Look.Palette.ButtonSecondary, Look.Palette.ButtonSecondaryShade);
         service.closeButton = RoundButton(bar, "CloseButton", "X", new Vector2(450, -95), Look.Palette.ButtonDanger);
         service.closeButton.gameObject.SetActive(false);
         service.signInButtonAndroid = RoundButton(bar, "SignInButton", "+", new Vector2(-450, -95), Look.Palette.ButtonPrimary);
@@ -94,30 +94,68 @@ public static class MenuSceneBuilder
         return button;
     }
 
+    /// <summary>A round button drawn as a raised disc (a darker rim under the face) with a white icon and no text.</summary>
+    private static Button IconButton(Transform parent, string name, LookIcon glyph, Vector2 at, Color face, Color shade)
+    {
+        var button = RoundButton(parent, name, string.Empty, at, Color.White.WithAlpha(0));
+        Skin(button, _ => _.Circle(128, shade), Color.White, new Vector2(0, -8));
+        var top = Skin(button, _ => _.Circle(128, face, 5f, Color.Lerp(face, Color.White, 0.35f)), Color.White, Vector2.Zero);
+        var icon = Ui.CreateRect(name + "Icon", button.transform, new Vector2(76, 76)).gameObject.AddComponent<LookIconImage>();
+        icon.icon = glyph;
+        icon.raycastTarget = false;
+        button.targetGraphic = top;
+        return button;
+    }
+
+    /// <summary>
+    /// Lays a look-kit picture under a button's label, filling the button; the button's own flat shape is
+    /// made invisible but stays the part that takes presses.
+    /// </summary>
+    private static LookSpriteImage Skin(Button button, Func<LookSprites, Sprite> make, Color color, Vector2 offset, bool sliced = false)
+    {
+        var own = button.GetComponent<Image>()!;
+        own.color = own.color.WithAlpha(0);
+        var face = LookSpriteImage.Create("Face", button.transform, make, color, sliced: sliced);
+        face.rectTransform.Stretch();
+        face.rectTransform.anchoredPosition = offset;
+        var label = button.GetComponentInChildren<Text>(true);
+        face.transform.SetSiblingIndex(label != null ? label.transform.GetSiblingIndex() : 0);
+        button.targetGraphic = face;
+        return face;
+    }
+
+    /// <summary>A white button face with a grey lip, so tinting it keeps the lip a darker shade of the tint.</summary>
+    private static Sprite TintableButton(LookSprites kit) => kit.Button(Color.White, Color.Hex("#A8A8A8"));
+
     private static MainMenuUIService BuildMainMenu(Look.Theme theme)
     {
         var canvas = Ui.CreateCanvas("MainMenuCanvas", MenuCanvasOrder);
-        var background = Ui.CreateImage("MenuBackground", canvas.transform, theme.bottom);
+        var background = LookSpriteImage.Create("MenuBackground", canvas.transform, kit => kit.Gradient(theme.top, theme.bottom), Color.White);
         background.rectTransform.Stretch();
+        // Soft light blobs keep the gradient from looking flat.
+        Glow(canvas.transform, "GlowTop", new Vector2(-300, 700), 900, 0.09f);
+        Glow(canvas.transform, "GlowBottom", new Vector2(380, -650), 1100, 0.06f);
         var panel = Ui.CreateRect("MenuPanel", canvas.transform);
         panel.Stretch();
         var service = canvas.gameObject.AddComponent<MainMenuUIService>();
         service.canvas = canvas;
         service.menuPanel = panel.gameObject.AddComponent<CanvasGroup>();
 
-        var title = Ui.CreateText("Title", panel, InitSceneBuilder.GameName, 150, new Vector2(1000, 220));
-        title.rectTransform.anchoredPosition = new Vector2(0, 600);
-        title.color = Color.White;
+        // White tiles with dark letters stand out on every chapter's gradient.
+        var title = InitSceneBuilder.BuildTitleTiles(panel, Look.Palette.TileHidden, Look.Palette.TileLetterDark);
+        title.anchoredPosition = new Vector2(0, 560);
 
-        var battle = Ui.CreateButton("PlayButton", panel, "Level 1", new Vector2(620, 200), Look.Palette.ButtonPrimary, 100, 80);
+        var battle = Ui.CreateButton("PlayButton", panel, "Level 1", new Vector2(640, 210), Look.Palette.ButtonPrimary, 100, (int)Look.TypeScale.Heading);
         battle.GetComponent<Image>()!.rectTransform.anchoredPosition = new Vector2(0, -500);
+        var face = Skin(battle, TintableButton, Look.Palette.ButtonPrimary, Vector2.Zero, sliced: true);
         var label = battle.GetComponentInChildren<Text>(true)!;
         label.color = Color.White;
+        label.rectTransform.anchoredPosition = new Vector2(0, 4);
         var play = battle.gameObject.AddComponent<PlayButton>();
-        play.playButtonImage = battle.GetComponent<Image>();
+        play.playButtonImage = face;
         play.levelNoText = label;
-        var hard = Ui.CreateText("HardLevelText", battle.transform, "HARD", 40, new Vector2(300, 60));
-        hard.rectTransform.anchoredPosition = new Vector2(0, 130);
+        var hard = Ui.CreateText("HardLevelText", battle.transform, "HARD", (int)Look.TypeScale.Caption, new Vector2(300, 60));
+        hard.rectTransform.anchoredPosition = new Vector2(0, 135);
         hard.color = Look.Palette.ButtonDanger;
         hard.gameObject.SetActive(false);
         play.hardLevelText = hard.gameObject;
@@ -125,17 +163,36 @@ public static class MenuSceneBuilder
         service.playButton = play;
 
         // The daily puzzle itself is a later feature; its button already shows the lock and the reminder pin.
-        var daily = Ui.CreateButton("DailyPuzzleButton", panel, "Daily", new Vector2(260, 260), Look.Palette.ButtonSecondary, 130, 56);
+        var daily = Ui.CreateButton("DailyPuzzleButton", panel, "Daily", new Vector2(240, 240), Look.Palette.ButtonSecondary, 120, (int)Look.TypeScale.Caption);
         daily.GetComponent<Image>()!.rectTransform.anchoredPosition = new Vector2(-330, -900);
-        daily.GetComponentInChildren<Text>(true)!.color = Color.White;
+        Skin(daily, kit => kit.Circle(128, Look.Palette.ButtonSecondaryShade), Color.White, new Vector2(0, -10));
+        daily.targetGraphic = Skin(daily, kit => kit.Circle(128, Look.Palette.ButtonSecondary, 6f, Color.White), Color.White, Vector2.Zero);
+        var calendar = Ui.CreateRect("DailyIcon", daily.transform, new Vector2(130, 130)).gameObject.AddComponent<LookIconImage>();
+        calendar.icon = LookIcon.Calendar;
+        calendar.raycastTarget = false;
+        calendar.rectTransform.anchoredPosition = new Vector2(0, 18);
+        var dailyLabel = daily.GetComponentInChildren<Text>(true)!;
+        dailyLabel.color = Color.White;
+        dailyLabel.rectTransform.sizeDelta = new Vector2(220, 56);
+        dailyLabel.rectTransform.anchoredPosition = new Vector2(0, -70);
+        dailyLabel.transform.SetAsLastSibling();
         var dailyButton = daily.gameObject.AddComponent<DailyPuzzleButton>();
-        var lockIcon = Ui.CreateImage("Lock", daily.transform, Color.Black.WithAlpha(0.45f), new Vector2(80, 80), 20);
-        lockIcon.rectTransform.anchoredPosition = new Vector2(90, 90);
-        var pin = Ui.CreateImage("Pin", daily.transform, Look.Palette.ButtonDanger, new Vector2(50, 50), 25);
-        pin.rectTransform.anchoredPosition = new Vector2(95, 95);
+        // Locked until the player reaches the daily puzzle's level: a padlock badge on the rim.
+        var lockIcon = Ui.CreateRect("Lock", daily.transform, new Vector2(96, 96)).gameObject.AddComponent<LookIconImage>();
+        lockIcon.icon = LookIcon.Lock;
+        lockIcon.raycastTarget = false;
+        lockIcon.rectTransform.anchoredPosition = new Vector2(84, 84);
+        var pin = LookSpriteImage.Create("Pin", daily.transform, kit => kit.Circle(64, Look.Palette.Badge, 4f, Color.White), Color.White, new Vector2(56, 56));
+        pin.rectTransform.anchoredPosition = new Vector2(84, 84);
         dailyButton.lockIcon = lockIcon.gameObject;
         dailyButton.notificationPin = pin.gameObject;
         return service;
+    }
+
+    private static void Glow(Transform parent, string name, Vector2 at, float size, float alpha)
+    {
+        var glow = LookSpriteImage.Create(name, parent, kit => kit.Circle(256), Color.White.WithAlpha(alpha), new Vector2(size, size));
+        glow.rectTransform.anchoredPosition = at;
     }
 
     private static void BuildClaimPanel()
