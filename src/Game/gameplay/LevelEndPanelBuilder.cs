@@ -31,14 +31,16 @@ public static class LevelEndPanelBuilder
 
         var play = Ui.CreateButton("NextLevelButton", content, "Level", new Vector2(620, 200), Look.Palette.ButtonPrimary, 100, 80);
         play.GetComponent<Image>()!.rectTransform.anchoredPosition = new Vector2(0, -640);
+        var face = LookSpriteImage.Skin(play, LookSpriteImage.TintableButton, Look.Palette.ButtonPrimary, Vector2.Zero, sliced: true);
         var label = play.GetComponentInChildren<Text>(true)!;
         label.color = Color.White;
         var playButton = play.gameObject.AddComponent<PlayButton>();
-        playButton.playButtonImage = play.GetComponent<Image>();
+        playButton.playButtonImage = face;
         playButton.levelNoText = label;
 
         var home = Ui.CreateButton("LevelEndHomeButton", content, "Home", new Vector2(300, 140), Look.Palette.ButtonSecondary, 70, 56);
         home.GetComponent<Image>()!.rectTransform.anchoredPosition = new Vector2(0, -900);
+        LookSpriteImage.Skin(home, kit => kit.Button(Look.Palette.ButtonSecondary, Look.Palette.ButtonSecondaryShade), Color.White, Vector2.Zero, sliced: true);
         home.GetComponentInChildren<Text>(true)!.color = Color.White;
         var dot = Ui.CreateImage("HomeDot", home.transform, Look.Palette.ButtonDanger, new Vector2(36, 36), 18);
         dot.rectTransform.anchoredPosition = new Vector2(130, 55);

@@ -98,8 +98,8 @@ public static class MenuSceneBuilder
     private static Button IconButton(Transform parent, string name, LookIcon glyph, Vector2 at, Color face, Color shade)
     {
         var button = RoundButton(parent, name, string.Empty, at, Color.White.WithAlpha(0));
-        Skin(button, _ => _.Circle(128, shade), Color.White, new Vector2(0, -8));
-        var top = Skin(button, _ => _.Circle(128, face, 5f, Color.Lerp(face, Color.White, 0.35f)), Color.White, Vector2.Zero);
+        LookSpriteImage.Skin(button, _ => _.Circle(128, shade), Color.White, new Vector2(0, -8));
+        var top = LookSpriteImage.Skin(button, _ => _.Circle(128, face, 5f, Color.Lerp(face, Color.White, 0.35f)), Color.White, Vector2.Zero);
         var icon = Ui.CreateRect(name + "Icon", button.transform, new Vector2(76, 76)).gameObject.AddComponent<LookIconImage>();
         icon.icon = glyph;
         icon.raycastTarget = false;
@@ -107,25 +107,6 @@ public static class MenuSceneBuilder
         return button;
     }
 
-    /// <summary>
-    /// Lays a look-kit picture under a button's label, filling the button; the button's own flat shape is
-    /// made invisible but stays the part that takes presses.
-    /// </summary>
-    private static LookSpriteImage Skin(Button button, Func<LookSprites, Sprite> make, Color color, Vector2 offset, bool sliced = false)
-    {
-        var own = button.GetComponent<Image>()!;
-        own.color = own.color.WithAlpha(0);
-        var face = LookSpriteImage.Create("Face", button.transform, make, color, sliced: sliced);
-        face.rectTransform.Stretch();
-        face.rectTransform.anchoredPosition = offset;
-        var label = button.GetComponentInChildren<Text>(true);
-        face.transform.SetSiblingIndex(label != null ? label.transform.GetSiblingIndex() : 0);
-        button.targetGraphic = face;
-        return face;
-    }
-
-    /// <summary>A white button face with a grey lip, so tinting it keeps the lip a darker shade of the tint.</summary>
-    private static Sprite TintableButton(LookSprites kit) => kit.Button(Color.White, Color.Hex("#A8A8A8"));
 
     private static MainMenuUIService BuildMainMenu(Look.Theme theme)
     {
@@ -147,7 +128,7 @@ public static class MenuSceneBuilder
 
         var battle = Ui.CreateButton("PlayButton", panel, "Level 1", new Vector2(640, 210), Look.Palette.ButtonPrimary, 100, (int)Look.TypeScale.Heading);
         battle.GetComponent<Image>()!.rectTransform.anchoredPosition = new Vector2(0, -500);
-        var face = Skin(battle, TintableButton, Look.Palette.ButtonPrimary, Vector2.Zero, sliced: true);
+        var face = LookSpriteImage.Skin(battle, LookSpriteImage.TintableButton, Look.Palette.ButtonPrimary, Vector2.Zero, sliced: true);
         var label = battle.GetComponentInChildren<Text>(true)!;
         label.color = Color.White;
         label.rectTransform.anchoredPosition = new Vector2(0, 4);
@@ -165,8 +146,8 @@ public static class MenuSceneBuilder
         // The daily puzzle itself is a later feature; its button already shows the lock and the reminder pin.
         var daily = Ui.CreateButton("DailyPuzzleButton", panel, "Daily", new Vector2(240, 240), Look.Palette.ButtonSecondary, 120, (int)Look.TypeScale.Caption);
         daily.GetComponent<Image>()!.rectTransform.anchoredPosition = new Vector2(-330, -900);
-        Skin(daily, kit => kit.Circle(128, Look.Palette.ButtonSecondaryShade), Color.White, new Vector2(0, -10));
-        daily.targetGraphic = Skin(daily, kit => kit.Circle(128, Look.Palette.ButtonSecondary, 6f, Color.White), Color.White, Vector2.Zero);
+        LookSpriteImage.Skin(daily, kit => kit.Circle(128, Look.Palette.ButtonSecondaryShade), Color.White, new Vector2(0, -10));
+        daily.targetGraphic = LookSpriteImage.Skin(daily, kit => kit.Circle(128, Look.Palette.ButtonSecondary, 6f, Color.White), Color.White, Vector2.Zero);
         var calendar = Ui.CreateRect("DailyIcon", daily.transform, new Vector2(130, 130)).gameObject.AddComponent<LookIconImage>();
         calendar.icon = LookIcon.Calendar;
         calendar.raycastTarget = false;

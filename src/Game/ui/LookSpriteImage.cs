@@ -24,4 +24,24 @@ public sealed class LookSpriteImage : Image
         if (sliced) image.type = Type.Sliced;
         return image;
     }
+
+    /// <summary>
+    /// Lays a look-kit picture under a button's label, filling the button; the button's own flat shape is
+    /// made invisible but stays the part that takes presses.
+    /// </summary>
+    public static LookSpriteImage Skin(Button button, Func<LookSprites, Sprite> make, Color color, Vector2 offset, bool sliced = false)
+    {
+        var own = button.GetComponent<Image>()!;
+        own.color = own.color.WithAlpha(0);
+        var face = Create("Face", button.transform, make, color, sliced: sliced);
+        face.rectTransform.Stretch();
+        face.rectTransform.anchoredPosition = offset;
+        var label = button.GetComponentInChildren<Text>(true);
+        face.transform.SetSiblingIndex(label != null ? label.transform.GetSiblingIndex() : 0);
+        button.targetGraphic = face;
+        return face;
+    }
+
+    /// <summary>A white button face with a grey lip, so tinting it keeps the lip a darker shade of the tint.</summary>
+    public static Sprite TintableButton(LookSprites kit) => kit.Button(Color.White, Color.Hex("#A8A8A8"));
 }
