@@ -17,29 +17,10 @@ public class PlayThroughTests
         using var dir = new TempDir();
         var shots = Path.Combine(dir.Path, "shots");
         var log = Path.Combine(dir.Path, "game.txt");
-        // Raylib samples the mouse once a frame, so every press and move is held for a few frames.
-        var script = $$"""
-            out='{{log}}'
-            "$@" > "$out" 2>&1 &
-            game=$!
-            window=$(xdotool search --sync --onlyvisible --name '^Lexano$' | head -n 1)
-            wait_for() { for _ in $(seq 1 400); do grep -q "$1" "$out" && return 0; sleep 0.2; done; echo "timed out waiting for $1"; return 1; }
-            move() { xdotool mousemove --window "$window" "${1%,*}" "${1#*,}"; }
-            click() { move "$1"; sleep 0.2; xdotool mousedown 1; sleep 0.2; xdotool mouseup 1; }
-            stop() { kill -TERM "$game"; wait "$game"; echo "game exit code $?"; exit "$1"; }
+        var script = Prelude(log) + """
             wait_for "play: shot level-1" || stop 1
-            grep -m1 -A20 "^play: level 1" "$out" | sed -n '2,$p' | grep "^play: word" | while read -r _ _ word points; do
-              set -- $points
-              move "$1"; sleep 0.2; xdotool mousedown 1; sleep 0.2
-              for p in "$@"; do move "$p"; sleep 0.15; done
-              sleep 0.15; xdotool mouseup 1; sleep 1.5
-            done
-            for _ in $(seq 1 300); do
-              grep -q "play: shot levelend" "$out" && break
-              if grep -q "^play: claim" "$out" && ! grep -q "claimed" "$out"; then click "$(grep -m1 '^play: claim' "$out" | cut -d' ' -f3)"; echo claimed >> "$out"; fi
-              sleep 0.2
-            done
-            wait_for "play: shot levelend" || stop 1
+            swipe_level 1 20
+            until_level_end || stop 1
             click "$(grep -m1 '^play: next' "$out" | cut -d' ' -f3)"
             wait_for "play: shot level-2" || stop 1
             stop 0
@@ -72,32 +53,14 @@ public class PlayThroughTests
         Directory.CreateDirectory(Path.Combine(dir.Path, "Saves"));
         File.WriteAllText(Path.Combine(dir.Path, "Saves", "SaveSystem.UserData.json"),
             "{\"current_level\":100,\"last_transition_level\":100,\"tutorial_data\":{\"is_firstlevel_shown\":true}}");
-        var script = $$"""
-            out='{{log}}'
-            "$@" > "$out" 2>&1 &
-            game=$!
-            window=$(xdotool search --sync --onlyvisible --name '^Lexano$' | head -n 1)
-            wait_for() { for _ in $(seq 1 400); do grep -q "$1" "$out" && return 0; sleep 0.2; done; echo "timed out waiting for $1"; return 1; }
-            move() { xdotool mousemove --window "$window" "${1%,*}" "${1#*,}"; }
-            click() { move "$1"; sleep 0.2; xdotool mousedown 1; sleep 0.2; xdotool mouseup 1; }
-            stop() { kill -TERM "$game"; wait "$game"; echo "game exit code $?"; exit "$1"; }
+        var script = Prelude(log) + """
             wait_for "play: shot menu" || stop 1
             click "$(grep -m1 '^play: menu' "$out" | cut -d' ' -f3)"
             wait_for "play: shot level-100" || stop 1
-            grep -m1 -A40 "^play: level 100" "$out" | sed -n '2,$p' | grep "^play: word" | while read -r _ _ word points; do
-              set -- $points
-              move "$1"; sleep 0.2; xdotool mousedown 1; sleep 0.2
-              for p in "$@"; do move "$p"; sleep 0.15; done
-              sleep 0.15; xdotool mouseup 1; sleep 1.5
-            done
+            swipe_level 100 40
             wait_for "play: shot ad" || stop 1
             click "$(grep -m1 '^play: ad' "$out" | cut -d' ' -f3)"
-            for _ in $(seq 1 300); do
-              grep -q "play: shot levelend" "$out" && break
-              if grep -q "^play: claim" "$out" && ! grep -q "claimed" "$out"; then click "$(grep -m1 '^play: claim' "$out" | cut -d' ' -f3)"; echo claimed >> "$out"; fi
-              sleep 0.2
-            done
-            wait_for "play: shot levelend" || stop 1
+            until_level_end || stop 1
             stop 0
             """;
         var result = GameProcess.RunScriptUnderXvfb(script, new[] { "--report-play", shots, "--quit-after-seconds", "150" }, dir.Path, timeoutSeconds: 170);
@@ -110,4 +73,38 @@ public class PlayThroughTests
         Assert.True(Screenshot.Load(ad!).NonBackgroundFraction() > 0.01);
         Assert.True(game.IndexOf("play: ad", StringComparison.Ordinal) < game.IndexOf("play: next", StringComparison.Ordinal), "the level end came before the ad closed");
     }
+
+    /// <summary>
+    /// Starts the game given as the script's arguments and defines the moves both plays share.
+    /// Raylib samples the mouse once a frame, so every press and move is held for a few frames.
+    /// </summary>
+    private static string Prelude(string log) => $$"""
+        out='{{log}}'
+        "$@" > "$out" 2>&1 &
+        game=$!
+        window=$(xdotool search --sync --onlyvisible --name '^Lexano$' | head -n 1)
+        wait_for() { for _ in $(seq 1 400); do grep -q "$1" "$out" && return 0; sleep 0.2; done; echo "timed out waiting for $1"; return 1; }
+        move() { xdotool mousemove --window "$window" "${1%,*}" "${1#*,}"; }
+        click() { move "$1"; sleep 0.2; xdotool mousedown 1; sleep 0.2; xdotool mouseup 1; }
+        stop() { kill -TERM "$game"; wait "$game"; echo "game exit code $?"; exit "$1"; }
+        # Swipes every word the game printed for level $1 (within $2 lines of its header).
+        swipe_level() {
+          grep -m1 -A"$2" "^play: level $1" "$out" | sed -n '2,$p' | grep "^play: word" | while read -r _ _ word points; do
+            set -- $points
+            move "$1"; sleep 0.2; xdotool mousedown 1; sleep 0.2
+            for p in "$@"; do move "$p"; sleep 0.15; done
+            sleep 0.15; xdotool mouseup 1; sleep 1.5
+          done
+        }
+        # Claims a reward panel if one shows, until the level-end panel is there.
+        until_level_end() {
+          for _ in $(seq 1 300); do
+            grep -q "play: shot levelend" "$out" && break
+            if grep -q "^play: claim" "$out" && ! grep -q "claimed" "$out"; then click "$(grep -m1 '^play: claim' "$out" | cut -d' ' -f3)"; echo claimed >> "$out"; fi
+            sleep 0.2
+          done
+          wait_for "play: shot levelend"
+        }
+
+        """;
 }
