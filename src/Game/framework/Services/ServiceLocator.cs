@@ -19,6 +19,9 @@ public sealed class ServiceLocator : Component
 
     public static ServiceLocator? Instance { get; private set; }
 
+    /// <summary>Drops the current locator (a fresh process, for tests and tools).</summary>
+    internal static void ForgetInstance() => Instance = null;
+
     public bool IsQuiting => _quit;
     public int WaitingServiceCount => _newServices.Count + _dependencyWaitingServices.Count;
     public int TotalServiceCount => _services.Count;

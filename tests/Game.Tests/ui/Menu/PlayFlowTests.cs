@@ -1,0 +1,171 @@
+using System.Numerics;
+using Lexano.Engine;
+using Lexano.Game.Tests.Framework;
+using Lexano.Game.Tests.Gameplay;
+using Xunit;
+
+namespace Lexano.Game.Tests.Menu;
+
+/// <summary>From login to the menu, into level 1 and on through the level end, played headless as a player would.</summary>
+public class PlayFlowTests : IDisposable
+{
+    private readonly TempDataFolder _data = new();
+    private readonly HeadlessHost _host = new();
+    private readonly List<bool> _interstitials = new();
+
+    public PlayFlowTests()
+    {
+        GameProcessState.Reset();
+        UserConfig.UserTier = "t3";
+        UserSettingsData.Data.userLanguageData.languageCode = "EN";
+        LobbyContent.Data.Chapters = new List<ChapterData>
+        {
+            new() { FirstLevel = 1, LastLevel = 2, NameKey = "chapter_1", Subchapters = new()
+            {
+                new() { FirstLevel = 1, LastLevel = 1, TileColorCode = "FF9F43", Reward = new SubchapterReward { ResourceId = Constants.HardCurrencyId, Amount = 25 } },
+                new() { FirstLevel = 2, LastLevel = 2, TileColorCode = "3FA9F5", Reward = new SubchapterReward { ResourceId = Constants.HardCurrencyId, Amount = 40 } },
+            } },
+        };
+        GameSceneTests.ServeSmallLevels();
+        AdEvents.InterstitialCompleted += shown => _interstitials.Add(shown);
+
+        _host.Scenes.Register(LoadingService.InitSceneName, _ =>
+        {
+            new GameObject("ServiceLocator").AddComponent<ServiceLocator>();
+            new GameObject("AssetService").AddComponent<AssetService>();
+            new GameObject("LoadingService").AddComponent<LoadingService>();
+            new GameObject("RewardService").AddComponent<RewardService>();
+            new GameObject("LocalizationService").AddComponent<LocalizationService>();
+        });
+        MenuSceneBuilder.Register(_host.Scenes);
+        GameSceneBuilder.Register(_host.Scenes);
+        _host.Scenes.LoadAdditive(LoadingService.InitSceneName);
+        _host.Step(3);
+    }
+
+    public void Dispose()
+    {
+        foreach (var scene in _host.Scenes.LoadedScenes.Reverse().ToList()) _host.Scenes.Unload(scene);
+        _host.Step();
+        _host.Dispose();
+        GameProcessState.Reset();
+        _data.Dispose();
+    }
+
+    private PuzzleService? Board => ServiceLocator.Instance?.Get<PuzzleService>();
+    private WheelService? Wheel => ServiceLocator.Instance?.Get<WheelService>();
+
+    private void WaitForBoard(int width)
+    {
+        Assert.True(_host.RunUntil(() => Board is { } b && b.Width == width && !b.IsLevelCompleted
+            && Wheel is { WheelLetters.Count: > 0 } && !Tweens.IsTweening(Wheel.WheelTransform!), 900), "no level came up");
+        _host.Wait(0.4f);
+    }
+
+    private void Swipe(string word)
+    {
+        var board = Board!;
+        var text = string.Concat(board.NotFoundWords[word].Select(c => board.Board.Cells[c.X(), c.Y()]));
+        var camera = _host.Find<Camera2D>("GameCamera")!;
+        var used = new HashSet<WheelLetter>();
+        var points = new List<Vector2>();
+        foreach (var ch in text)
+        {
+            var letter = Wheel!.WheelLetters.First(l => l.letter == ch && !used.Contains(l));
+            used.Add(letter);
+            points.Add(camera.WorldToScreen(letter.transform.position));
+        }
+        _host.Swipe(points, 4);
+        _host.Wait(1.1f);
+    }
+
+    private void ClaimChapterRewardAndWaitForNext()
+    {
+        var claim = ServiceLocator.Instance!.Get<RewardClaimPanel>()!;
+        Assert.True(_host.RunUntil(() => claim.IsWaitingForClaim, 600), "the chapter reward never waited for its claim");
+        _host.Click(claim.claimButton!.GetComponent<Image>()!.rectTransform);
+        Assert.True(_host.RunUntil(() => _host.Find("NextLevelButton") is { activeInHierarchy: true } && Tweens.IsTweening(_host.Find("NextLevelButton")!.transform) == false, 600));
+    }
+
+    private Text Toast => ToastMessageService.Instance!.toastMessage!;
+
+    [Fact]
+    public void A_new_player_goes_from_login_into_level_1_and_on_through_the_level_end_back_to_the_menu()
+    {
+        var sawTransition = false;
+        LoginEvents.LoginCompleted?.Invoke();
+        LoginEvents.LobbyDataSuccess?.Invoke(false);
+        Assert.True(_host.RunUntil(() =>
+        {
+            sawTransition |= _host.Find("TransitionPanel") is { activeSelf: true };
+            return Board is { Width: 4 };
+        }, 900), "the first run did not go into level 1");
+        Assert.True(sawTransition);
+        WaitForBoard(4);
+        Assert.Equal(LoadingService.GameSceneName, _host.Scenes.ActiveScene?.name);
+        Assert.False(_host.Find("MainMenuCanvas", includeInactive: true)!.activeSelf);
+        Assert.True(_host.RunUntil(() => _host.Find("TransitionPanel") == null, 300), "the transition never uncovered the level");
+
+        Swipe("CATS");
+        Swipe("SOCK");
+        Assert.True(_host.RunUntil(() => _host.Find("LevelEndCanvas") != null, 600), "no level-end panel");
+        Assert.Equal(new[] { false }, _interstitials);
+        ClaimChapterRewardAndWaitForNext();
+        Assert.Equal("1/1", _host.Find<Text>("ProgressText")!.text);
+        Assert.Equal(25, UserData.Data.userInventoryData.GetItemAmount(Constants.HardCurrencyId));
+        Assert.Equal("Level 2", _host.Find<PlayButton>("NextLevelButton")!.levelNoText!.text);
+
+        _host.Click(_host.Find<Image>("NextLevelButton")!.rectTransform);
+        WaitForBoard(2);
+        Assert.False(_host.Find("LevelEndCanvas", includeInactive: true)!.activeSelf);
+        Swipe("DOG");
+        Swipe("GOD");
+        Assert.True(_host.RunUntil(() => _host.Find("LevelEndCanvas") != null, 600));
+        Assert.Equal(new[] { false, false }, _interstitials);
+        ClaimChapterRewardAndWaitForNext();
+
+        _host.Click(_host.Find<Image>("LevelEndHomeButton")!.rectTransform);
+        Assert.True(_host.RunUntil(() => _host.Scenes.GetSceneByName(LoadingService.GameSceneName) == null && _host.Find("MainMenuCanvas") != null, 300));
+        _host.Wait(1);
+        Assert.Equal("Level 3", _host.Find<PlayButton>("PlayButton")!.levelNoText!.text);
+        Assert.Equal("65", _host.Find<Text>("HardCurrencyText")!.text);
+
+        // Past the last chapter the play button only tells that more levels are coming.
+        _host.Click(_host.Find<Image>("PlayButton")!.rectTransform);
+        _host.Step(2);
+        Assert.True(Toast.gameObject.activeSelf);
+        Assert.Equal("New levels are coming soon!", Toast.text);
+        Assert.Null(_host.Scenes.GetSceneByName(LoadingService.GameSceneName));
+    }
+    private static List<Vector2> Points(string line) => line.Split(' ').Skip(1).Where(p => p.Contains(','))
+        .Select(p => p.Split(',')).Select(xy => new Vector2(int.Parse(xy[0]), int.Parse(xy[1]))).ToList();
+
+    private ScreenDescription WaitFor(string screen)
+    {
+        ScreenDescription seen = ScreenDescription.None;
+        Assert.True(_host.RunUntil(() => (seen = SettledScreen.Describe()).Screen == screen, 900), $"never reached {screen}, last saw '{seen.Screen}'");
+        return seen;
+    }
+
+    [Fact]
+    public void The_settled_screen_reading_leads_a_player_through_a_level_by_its_touch_points_alone()
+    {
+        LoginEvents.LoginCompleted?.Invoke();
+        LoginEvents.LobbyDataSuccess?.Invoke(false);
+        var level = WaitFor("level");
+        Assert.Equal("level 1", level.Lines[0]);
+        Assert.Equal(new[] { "CATS", "SOCK" }, level.Lines.Skip(1).Select(l => l.Split(' ')[1]).Order());
+        foreach (var word in level.Lines.Skip(1))
+        {
+            _host.Swipe(Points(word), 4);
+            _host.Wait(1.1f);
+        }
+        var claim = WaitFor("claim");
+        _host.Tap(Points(claim.Lines[0])[0]);
+        var end = WaitFor("levelend");
+        Assert.Equal(new[] { "next", "home" }, end.Lines.Select(l => l.Split(' ')[0]));
+        _host.Tap(Points(end.Lines[1])[0]);
+        var menu = WaitFor("menu");
+        Assert.EndsWith("Level 2", menu.Lines[0]);
+    }
+}
