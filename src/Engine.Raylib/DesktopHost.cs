@@ -70,7 +70,7 @@ public sealed class DesktopHost : IDisposable
         }
         Raylib_cs.Raylib.SetWindowMinSize(270, 480);
         FitToMonitor();
-        Raylib_cs.Raylib.SetTargetFPS(_options.TargetFps);
+        ApplyFrameRate();
         // Escape is the game's back button, not a way to close the window.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         if (_options.Audio)
@@ -117,6 +117,7 @@ public sealed class DesktopHost : IDisposable
             if (nowPaused != paused) { paused = nowPaused; Runtime.SetPaused(paused); }
 
             SyncDevice();
+            ApplyFrameRate();
             Pointer.Poll();
             InputPolled?.Invoke(Pointer);
             Runtime.Step(_options.FixedStep > 0 ? _options.FixedStep : Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
@@ -134,6 +135,19 @@ public sealed class DesktopHost : IDisposable
         }
         Runtime.Shutdown();
         return ScreenshotFailed ? 3 : 0;
+    }
+
+    private int _appliedFps = int.MinValue;
+
+    /// <summary>The frame rate the loop is paced to: the game's target when it set one, else the options'.</summary>
+    public int EffectiveTargetFps => Runtime.Time.targetFrameRate > 0 ? Runtime.Time.targetFrameRate : _options.TargetFps;
+
+    private void ApplyFrameRate()
+    {
+        var fps = EffectiveTargetFps;
+        if (fps == _appliedFps) return;
+        _appliedFps = fps;
+        Raylib_cs.Raylib.SetTargetFPS(fps);
     }
 
     private void OnSignal(PosixSignalContext context)
