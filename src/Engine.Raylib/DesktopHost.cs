@@ -94,6 +94,9 @@ public sealed class DesktopHost : IDisposable
         Pipeline.DefaultFont = font;
     }
 
+    /// <summary>The regular face beside the default (bold) one, for texts of regular weight.</summary>
+    public void UseRegularFont(IFont font) => Pipeline.RegularFont = font;
+
     /// <summary>Runs frames until the window closes, the game quits or a frame/time limit is reached. Returns the exit code.</summary>
     public int Run()
     {
