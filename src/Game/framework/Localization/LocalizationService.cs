@@ -107,5 +107,6 @@ public sealed class LocalizationService : Service<LocalizationService>
         }
         _localizedTexts = table;
         _loadedLanguage = code;
+        BootTrace.MarkOnce("texts");
     }
 }

@@ -154,6 +154,7 @@ public sealed class NetworkService : Service<NetworkService>
                 StartNetworkReachabilityChecks();
             }
             IsWaitingForConnection = false;
+            BootTrace.MarkOnce("network");
             SetReady();
             return true;
         }
