@@ -160,7 +160,10 @@ public sealed class HttpService : Service<HttpService>
 
     internal static HttpResultDto<T> HandleUwrResult<T>(WebRequest request, WebResponse response, RequestTarget target)
     {
-        var result = ParseResult<T>(response, target) ?? new HttpResultDto<T> { Message = string.Empty, Success = false };
+        var parsed = ParseResult<T>(response, target);
+        var result = parsed ?? new HttpResultDto<T> { Message = string.Empty, Success = false };
+        var answered = response.Result is WebRequestResult.Success or WebRequestResult.ProtocolError;
+        if (answered && target != RequestTarget.Tavrino && parsed == null) result.Unreadable = true;
         result.StatusCode = response.StatusCode;
         result.UwrResult = HttpUtils.ToTransportResult(response.Result);
         if (result.UwrResult == TransportResult.ConnectionError && HttpUtils.ShouldPingOnConnectionError(request))
@@ -184,7 +187,7 @@ public sealed class HttpService : Service<HttpService>
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
         {
             Log.Exception(e, ParseFailedMessage);
-            return new HttpResultDto<T> { Success = false, Message = ParseFailedMessage };
+            return new HttpResultDto<T> { Success = false, Message = ParseFailedMessage, Unreadable = true };
         }
     }
 
