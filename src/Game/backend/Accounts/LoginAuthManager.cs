@@ -238,10 +238,11 @@ public sealed class LoginAuthManager : Service<LoginAuthManager>
 
     /// <summary>
     /// The backend answered, but with nothing a sign-in can use (not JSON, empty, null, wrong types, success
-    /// without an account). Counts like an unreachable backend, so a returning player still plays offline.
+    /// without an account, a reply too large to read). Counts like an unreachable backend, so a returning player still plays offline.
     /// </summary>
     public static bool IsMalformed(HttpResultDto<SignInResponse> result) =>
-        result.UwrResult == TransportResult.Success && (result.Unreadable || result.Success && !CarriesAccount(result));
+        result.UwrResult == TransportResult.DataProcessingError
+        || result.UwrResult == TransportResult.Success && (result.Unreadable || result.Success && !CarriesAccount(result));
 
     public void HandleFailedLoginRequest(HttpResultDto<SignInResponse> result) => HandleFailedLoginRequest(result, false);
 

@@ -85,7 +85,11 @@ public sealed class HttpService : Service<HttpService>
     public async Task<HttpResultDto<JsonObject>> CustomGetRequest(string uri, int timeout, string? authToken)
     {
         var request = WebRequest.Get(uri);
-        if (!string.IsNullOrEmpty(authToken)) request.SetRequestHeader("Authorization", authToken);
+        if (!string.IsNullOrEmpty(authToken))
+        {
+            request.SetRequestHeader("Authorization", authToken);
+            request.Redirects = RedirectPolicy.None;
+        }
         request.TimeoutSeconds = timeout;
         WebResponse response;
         Interlocked.Increment(ref _pendingRequests);
@@ -119,6 +123,8 @@ public sealed class HttpService : Service<HttpService>
 
     internal async Task<HttpResultDto<T>> SendRequest<T>(WebRequest request, int timeout, byte[]? bodyRaw, RequestTarget target)
     {
+        // Every call here carries keys or a token: a redirect would hand them (and the body) to another address.
+        request.Redirects = RedirectPolicy.None;
         Interlocked.Increment(ref _pendingRequests);
         try
         {
