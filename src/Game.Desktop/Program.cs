@@ -24,6 +24,8 @@ if (!host.Open()) return 1;
 
 var font = LoadFont(Path.Combine(AppPaths.ContentRoot, "Fonts", "NotoSans-Bold.ttf"));
 host.UseDefaultFont(font);
+// The regular face is read the first time a text of regular weight is laid out.
+host.UseRegularFont(host.Renderer.LoadFontWhenUsed(Path.Combine(AppPaths.ContentRoot, "Fonts", "NotoSans-Regular.ttf"), 96, font));
 
 var scenes = host.Runtime.Scenes;
 if (args.Contains(WidgetGallery.Flag))

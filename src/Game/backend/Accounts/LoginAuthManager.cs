@@ -121,6 +121,9 @@ public sealed class LoginAuthManager : Service<LoginAuthManager>
     }
 
     private static string StoredRefreshToken => SecureStore.Get(RefreshTokenKey) ?? string.Empty;
+
+    /// <summary>This device keeps an account's refresh token.</summary>
+    public static bool HasStoredAccount => StoredRefreshToken.Length > 0;
     private static bool StoredTestUser => SecureStore.Get(IsTestUserKey) == "1";
 
     public void SetAuthPrefs(SignInResponse response)
@@ -214,14 +217,14 @@ public sealed class LoginAuthManager : Service<LoginAuthManager>
             : NoClient<SignInResponse>();
         if (isLogin)
         {
-            if (result.Success && result.Data != null) LoginSuccess(result.Data);
+            if (CarriesAccount(result)) LoginSuccess(result.Data!);
             else HandleFailedLoginRequest(result);
             return;
         }
-        if (result.Success && result.Data != null)
+        if (CarriesAccount(result))
         {
-            SetAuthPrefs(result.Data);
-            UserCredentials.SetUserCredentials(result.Data);
+            SetAuthPrefs(result.Data!);
+            UserCredentials.SetUserCredentials(result.Data!);
         }
         else
         {
@@ -229,10 +232,32 @@ public sealed class LoginAuthManager : Service<LoginAuthManager>
         }
     }
 
-    public void HandleFailedLoginRequest(HttpResultDto<SignInResponse> result)
+    /// <summary>A successful reply that really holds an account: both tokens present.</summary>
+    public static bool CarriesAccount(HttpResultDto<SignInResponse> result) =>
+        result.Success && result.Data is { AccessToken.Length: > 0, RefreshToken.Length: > 0 };
+
+    /// <summary>
+    /// The backend answered, but with nothing a sign-in can use (not JSON, empty, null, wrong types, success
+    /// without an account, a reply too large to read). Counts like an unreachable backend, so a returning player still plays offline.
+    /// </summary>
+    public static bool IsMalformed(HttpResultDto<SignInResponse> result) =>
+        result.UwrResult == TransportResult.DataProcessingError
+        || result.UwrResult == TransportResult.Success && (result.Unreadable || result.Success && !CarriesAccount(result));
+
+    public void HandleFailedLoginRequest(HttpResultDto<SignInResponse> result) => HandleFailedLoginRequest(result, false);
+
+    private void HandleFailedLoginRequest(HttpResultDto<SignInResponse> result, bool signUp)
     {
-        if (result.UwrResult == TransportResult.ConnectionError)
+        if (result.UwrResult == TransportResult.ConnectionError || IsMalformed(result))
         {
+            if (IsMalformed(result)) Log.Warning("The account service's reply could not be used: " + LoginLog.StatusText(result));
+            RetryLoginWithDelay();
+            return;
+        }
+        if (result.StatusCode == HttpConstants.UnauthorizedStatusCode && signUp)
+        {
+            // A refused sign-up: asking for a sign-in again would sign up again at once, without end.
+            LoginLog.Send(LoginLogSeverity.Crucial, LoginLog.LoginAuthManagerModule, "LoginRequestFailHandler", "Unauthorized Token", LoginLog.StatusText(result));
             RetryLoginWithDelay();
             return;
         }
@@ -386,15 +411,15 @@ public sealed class LoginAuthManager : Service<LoginAuthManager>
     private async Task AnonymousLoginAsync(Action<bool> onComplete)
     {
         var result = _authServerActions != null ? await _authServerActions.AnonymousSignUp(DeviceId, AppId) : NoClient<SignInResponse>();
-        if (result.Success && result.Data != null)
+        if (CarriesAccount(result))
         {
             onComplete(true);
-            LoginAuthEvents.LoginSuccessAction?.Invoke(result.Data, true);
-            LoginSuccess(result.Data);
+            LoginAuthEvents.LoginSuccessAction?.Invoke(result.Data!, true);
+            LoginSuccess(result.Data!);
             return;
         }
         onComplete(false);
-        HandleFailedLoginRequest(result);
+        HandleFailedLoginRequest(result, signUp: true);
     }
 
     public void AppleLogin(string idToken, string nonce, Action<bool>? onComplete, bool chooseCloudAccount) =>
@@ -406,23 +431,24 @@ public sealed class LoginAuthManager : Service<LoginAuthManager>
     private async Task SignUpAsync(Func<Task<HttpResultDto<SignInResponse>>> send, Action<bool>? onComplete, bool chooseCloudAccount)
     {
         var result = _authServerActions != null ? await send() : NoClient<SignInResponse>();
-        if (result.Success && result.Data != null)
+        if (CarriesAccount(result))
         {
+            var account = result.Data!;
             onComplete?.Invoke(true);
-            LoginAuthEvents.LoginSuccessAction?.Invoke(result.Data, true);
+            LoginAuthEvents.LoginSuccessAction?.Invoke(account, true);
             if (chooseCloudAccount)
             {
-                SetAuthPrefs(result.Data);
+                SetAuthPrefs(account);
                 AccountSwitch();
             }
             else
             {
-                LoginSuccess(result.Data);
+                LoginSuccess(account);
             }
             return;
         }
         onComplete?.Invoke(false);
-        HandleFailedLoginRequest(result);
+        HandleFailedLoginRequest(result, signUp: true);
     }
 
     /// <summary>Takes the cloud account's progress: the local record goes, and the relog brings the backend's.</summary>

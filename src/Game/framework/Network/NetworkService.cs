@@ -148,10 +148,16 @@ public sealed class NetworkService : Service<NetworkService>
                     Log.Error("You must be connected to a network to play.");
                     // Rather than a loading bar that never moves: the connection popup offers a retry.
                     IsWaitingForConnection = true;
+                    // Keep looking, so the popup's retry lights up once the backend answers.
+                    StartNetworkReachabilityChecks();
                     LoginEvents.LoginFailedNetworkNeeded?.Invoke();
                     return false;
                 }
                 StartNetworkReachabilityChecks();
+            }
+            else
+            {
+                KillLoop();
             }
             IsWaitingForConnection = false;
             SetReady();

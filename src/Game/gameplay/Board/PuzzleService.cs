@@ -49,8 +49,21 @@ public sealed class PuzzleService : Service<PuzzleService>
     {
         public int Remaining;
         public Sequence? Sequence;
+        public List<GameObject> Letters = new();
+        public double StartedAt;
+        public List<int[,]> Cells = new();
         public bool Running => Remaining > 0;
     }
+
+    /// <summary>The letters of the latest word still flying to their cells (none once they have landed).</summary>
+    public IReadOnlyList<GameObject> FlyingLetters =>
+        _wordAnimationSequence is { Running: true } f ? f.Letters.Where(l => !l.IsGone()).ToList() : Array.Empty<GameObject>();
+
+    /// <summary>The cells the latest flight is heading for, in reading order.</summary>
+    public IReadOnlyList<int[,]> FlightCells => _wordAnimationSequence is { Running: true } f ? f.Cells : Array.Empty<int[,]>();
+
+    /// <summary>Engine seconds since the latest flight left the preview.</summary>
+    public double FlightAge => _wordAnimationSequence is { } f ? Time.timeAsDouble - f.StartedAt : 0;
 
     public float Scale => cellSize;
     public GridSystem2D<GridObject<GridLetter>>? Grid => _grid;
@@ -317,7 +330,7 @@ public sealed class PuzzleService : Service<PuzzleService>
     public void AnimateWord(string word, List<int[,]> cells)
     {
         AudioAndVibrationCenter.WordFoundFeedback();
-        var flight = new Flight { Remaining = cells.Count };
+        var flight = new Flight { Remaining = cells.Count, Cells = cells };
         var seq = Tweens.Sequence().SetTarget(this);
         flight.Sequence = seq;
         _wordAnimationSequence = flight;
@@ -331,17 +344,17 @@ public sealed class PuzzleService : Service<PuzzleService>
             pulse.Append(preview.TweenScale(0.5f, 0.1f).SetEase(Ease.InSine));
         }
 
+        // The letters the player sees: the preview also holds its inactive pooled letters, in front of them.
+        var shown = _wordDisplay != null ? WordDisplayLetterService.ShownLetters(_wordDisplay.transform) : new List<GameObject>();
+        flight.Letters = shown.Take(cells.Count).ToList();
+        flight.StartedAt = Time.timeAsDouble;
         for (int i = 0; i < cells.Count; i++)
         {
             var cell = cells[i];
             int x = cell.X(), y = cell.Y();
             SetState(x, y, LetterState.Reserved);
-            GameObject? letter = null;
-            if (_wordDisplay != null && _wordDisplay.transform.childCount > 0)
-            {
-                letter = _wordDisplay.transform.GetChild(0).gameObject;
-                letter.transform.SetParent(transform, worldPositionStays: true);
-            }
+            GameObject? letter = i < flight.Letters.Count ? flight.Letters[i] : null;
+            if (letter != null) WordDisplayLetterService.MoveKeepingLook(letter.transform, transform);
             var centre = _grid!.GetWorldPositionCenter(x, y);
             var target = new Vector2(centre.X, centre.Y);
             float start = t;

@@ -133,8 +133,10 @@ public sealed partial class DictionaryService : Service<DictionaryService>
         var home = preview.position;
         container.position = home;
         container.localScale = Vector2.One;
-        for (int i = 0; i < letterCount && preview.childCount > 0; i++)
-            preview.GetChild(0).SetParent(container, worldPositionStays: true);
+        // The letters the player sees ride in the container; the inactive pooled ones stay behind.
+        foreach (var letter in WordDisplayLetterService.ShownLetters(preview).Take(letterCount))
+            WordDisplayLetterService.MoveKeepingLook(letter.transform, container);
+        _flyingBonusLetters = container.Children.Select(c => c.gameObject).ToList();
 
         bonusContainer.SetActive(true);
         var target = dictionaryTarget != null ? dictionaryTarget.position : home + new Vector2(2f, -2f);
@@ -165,6 +167,10 @@ public sealed partial class DictionaryService : Service<DictionaryService>
         });
         _wordAnimationSequence = flight;
     }
+
+    /// <summary>The letters of the latest bonus word on their way to the bonus-words button.</summary>
+    public IReadOnlyList<GameObject> FlyingBonusLetters => _flyingBonusLetters.Where(l => !l.IsGone()).ToList();
+    private List<GameObject> _flyingBonusLetters = new();
 
     /// <summary>True while the preview pulses for a new bonus word or letters are flying.</summary>
     public bool IsAnimating => _wordAnimationSequence is { IsActive: true };

@@ -33,6 +33,7 @@ public class PlayFlowTests : IDisposable
         {
             new GameObject("ServiceLocator").AddComponent<ServiceLocator>();
             new GameObject("AssetService").AddComponent<AssetService>();
+            new GameObject("ObjectPooler").AddComponent<ObjectPooler>();
             new GameObject("LoadingService").AddComponent<LoadingService>();
             new GameObject("RewardService").AddComponent<RewardService>();
             new GameObject("LocalizationService").AddComponent<LocalizationService>();
@@ -162,6 +163,58 @@ public class PlayFlowTests : IDisposable
         Assert.Equal("New levels are coming soon!", Toast.text);
         Assert.Null(_host.Scenes.GetSceneByName(LoadingService.GameSceneName));
     }
+    [Fact]
+    public void Bonus_words_are_paid_once_on_the_level_end_panel_with_coins_flying_to_the_coin_counter()
+    {
+        UserData.Data.userTutorialData.isFirstLevelShown = true;
+        LoginEvents.LoginCompleted?.Invoke();
+        LoginEvents.LobbyDataSuccess?.Invoke(false);
+        WaitFor("menu");
+        _host.Wait(1);
+        _host.Click(_host.Find<Image>("PlayButton")!.rectTransform);
+        WaitForBoard(4);
+        var bonusWords = ServiceLocator.Instance!.Get<DictionaryService>()!;
+        foreach (var word in new[] { "TACO", "COAT" })
+        {
+            var camera = _host.Find<Camera2D>("GameCamera")!;
+            var used = new HashSet<WheelLetter>();
+            _host.Swipe(word.Select(ch => Wheel!.WheelLetters.First(l => l.letter == ch && used.Add(l))).Select(l => camera.WorldToScreen(l.transform.position)).ToList(), 4);
+            _host.Wait(1.1f);
+        }
+        Assert.Equal(new[] { "TACO", "COAT" }, bonusWords.FoundWords);
+        Swipe("CATS");
+        Swipe("SOCK");
+
+        var row = _host.Find("BonusReward", includeInactive: true)!;
+        var controller = row.GetComponent<BonusRewardController>()!;
+        Assert.True(_host.RunUntil(() => row.activeInHierarchy && controller.Flight != null, 600), "the level end paid no bonus words");
+        Assert.Equal("2", _host.Find<Text>("BonusRewardCount")!.text);
+        // Granted with the row; the counter counts up once the coins have landed.
+        Assert.Equal(2, UserData.Data.userInventoryData.GetItemAmount(Constants.HardCurrencyId));
+
+        var topBar = ServiceLocator.Instance!.Get<TopBarService>()!;
+        Assert.Equal(LookIcon.Coin, Assert.IsType<LookIconImage>(topBar.hardCurrencyImage).icon);
+        var coin = ServiceLocator.Instance.Get<RewardService>()!.GetCollectionAsset(Constants.HardCurrencyId, "");
+        _host.Wait(0.45f);
+        var icons = _host.FindAll<PoolableImage>().Where(i => i.gameObject.activeInHierarchy).ToList();
+        Assert.Equal(2, icons.Count);
+        Assert.All(icons, i => Assert.Same(coin, i.image!.sprite));
+        var lead = _host.CenterOf((RectTransform)icons[0].transform);
+        Assert.True(Vector2.Distance(lead, _host.CenterOf(topBar.HardCurrencyImageRect!)) < Vector2.Distance(lead, _host.CenterOf(topBar.SoftCurrencyImageRect!)),
+            "the coins are not heading for the coin counter");
+        Assert.True(_host.RunUntil(() => controller.Flight == null, 300));
+        Assert.True(_host.RunUntil(() => topBar.hardCurrencyText!.text == "2", 300), $"the counter shows {topBar.hardCurrencyText!.text}");
+
+        ClaimChapterRewardAndWaitForNext();
+        Assert.Equal(27, UserData.Data.userInventoryData.GetItemAmount(Constants.HardCurrencyId));
+        // Showing the level end again pays nothing more.
+        var panel = _host.Find("LevelEndCanvas")!;
+        panel.SetActive(false);
+        panel.SetActive(true);
+        Assert.Equal(0, controller.LastPaid);
+        Assert.Equal(27, UserData.Data.userInventoryData.GetItemAmount(Constants.HardCurrencyId));
+    }
+
     private static List<Vector2> Points(string line) => line.Split(' ').Skip(1).Where(p => p.Contains(','))
         .Select(p => p.Split(',')).Select(xy => new Vector2(int.Parse(xy[0]), int.Parse(xy[1]))).ToList();
 
