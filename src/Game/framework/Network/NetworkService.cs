@@ -160,6 +160,7 @@ public sealed class NetworkService : Service<NetworkService>
                 KillLoop();
             }
             IsWaitingForConnection = false;
+            BootTrace.MarkOnce("network");
             SetReady();
             return true;
         }
