@@ -103,8 +103,11 @@ public sealed class PopupManager : Service<PopupManager>
             DestroyPopupObject(popup);
             _instantiatedPopups.Remove(popup);
         }
-        _activePopups.Clear();
+        // A popup that survived and is still on screen stays counted, so its close releases the block;
+        // with none left the block goes now, or no tap would reach anything again.
+        _activePopups.RemoveAll(id => !_instantiatedPopups.Any(p => p.PopupId == id && p.gameObject.activeSelf));
         _queuedPopups.Clear();
+        if (_activePopups.Count == 0) RaiseBlock(false);
     }
 
     public void OnPopupClosed(string popupId)
