@@ -103,11 +103,13 @@ public sealed class PopupManager : Service<PopupManager>
             DestroyPopupObject(popup);
             _instantiatedPopups.Remove(popup);
         }
-        // A popup that survived and is still on screen stays counted, so its close releases the block;
-        // with none left the block goes now, or no tap would reach anything again.
-        _activePopups.RemoveAll(id => !_instantiatedPopups.Any(p => p.PopupId == id && p.gameObject.activeSelf));
+        var stillShown = _instantiatedPopups.Where(p => _activePopups.Contains(p.PopupId) && p.gameObject.activeSelf).ToList();
+        _activePopups.Clear();
         _queuedPopups.Clear();
-        if (_activePopups.Count == 0) RaiseBlock(false);
+        // The screen they were opened over is gone: the kept ones close too, and the block goes with them,
+        // or no tap would reach anything again.
+        foreach (var popup in stillShown) popup.HideImmediately();
+        RaiseBlock(false);
     }
 
     public void OnPopupClosed(string popupId)
