@@ -68,6 +68,7 @@ public sealed class DesktopHost : IDisposable
             Console.Error.WriteLine("The window could not be opened.");
             return false;
         }
+        BootTrace.Mark("window");
         Raylib_cs.Raylib.SetWindowMinSize(270, 480);
         FitToMonitor();
         ApplyFrameRate();
@@ -84,6 +85,7 @@ public sealed class DesktopHost : IDisposable
         // Layout built before the first frame already knows the window's size.
         Pipeline.ScreenSize = Renderer.ScreenSize;
         SyncDevice();
+        BootTrace.Mark("host");
         return true;
     }
 
@@ -134,6 +136,7 @@ public sealed class DesktopHost : IDisposable
                        || (_options.QuitAfterSeconds > 0 && clock.Elapsed.TotalSeconds >= _options.QuitAfterSeconds);
             if (last && _options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
             Renderer.EndFrame();
+            if (FrameCount == 1) BootTrace.Mark("first-frame");
             if (last) break;
         }
         Runtime.Shutdown();

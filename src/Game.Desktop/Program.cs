@@ -12,6 +12,9 @@ catch (ArgumentException e)
     return 64;
 }
 
+BootTrace.Enabled = args.Contains(BootReport.Flag);
+BootTrace.Mark("main");
+
 // Saved data lives in the per-user folder ($LEXANO_DATA_DIR, else the XDG data folder).
 try { AppPaths.EnsureDataFolder(); }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -26,8 +29,10 @@ var font = LoadFont(Path.Combine(AppPaths.ContentRoot, "Fonts", "NotoSans-Bold.t
 host.UseDefaultFont(font);
 // The regular face is read the first time a text of regular weight is laid out.
 host.UseRegularFont(host.Renderer.LoadFontWhenUsed(Path.Combine(AppPaths.ContentRoot, "Fonts", "NotoSans-Regular.ttf"), 96, font));
+BootTrace.Mark("font");
 
 var scenes = host.Runtime.Scenes;
+if (BootTrace.Enabled) BootReport.Attach(host);
 if (args.Contains(WidgetGallery.Flag))
 {
     var missing = WidgetGallery.MissingGlyphs(font);

@@ -31,8 +31,14 @@ public struct GlyphQuad
 /// A block of text in a rect: font size, colour, alignment, wrapping, best fit, line spacing, rich-text tags,
 /// upper-casing in a culture, preferred sizes for layout, and per-glyph quads for effects like curved text.
 /// </summary>
-public class Text : Graphic, ILayoutElement
+public class Text : Graphic, ILayoutElement, ICopiedComponent
 {
+    void ICopiedComponent.AfterCopy()
+    {
+        _layoutDirty = true;
+        _drawRuns = null;
+    }
+
     public enum HorizontalWrapMode { Wrap, Overflow }
     public enum VerticalWrapMode { Truncate, Overflow }
 

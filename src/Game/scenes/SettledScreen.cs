@@ -53,6 +53,39 @@ public static class SettledScreen
         return ScreenDescription.None;
     }
 
+    /// <summary>
+    /// "level" when a press on a wheel letter would start a word this frame (the letter's collider is the
+    /// topmost thing under it and no screen UI covers it), "menu" when a press on the play button would be
+    /// taken; empty otherwise. Unlike <see cref="Describe"/> it does not wait for tweens to settle.
+    /// </summary>
+    public static string TouchableNow()
+    {
+        var locator = ServiceLocator.Instance;
+        if (locator == null || IsTransitionShown()) return "";
+        var runtime = EngineRuntime.Current;
+        var events = EventSystem.For(runtime);
+        var board = locator.Get<PuzzleService>();
+        var wheel = locator.Get<WheelService>();
+        if (board != null && wheel != null && board.NotFoundWords.Count > 0 && !board.IsLevelCompleted
+            && (wheel.mainCamera ?? board._camera) is { } camera)
+        {
+            foreach (var letter in wheel.WheelLetters)
+            {
+                if (letter.boxCollider is not { isActiveAndEnabled: true } collider) continue;
+                var at = camera.WorldToScreen(letter.transform.position);
+                if (events.RaycastUi(at) == null && World2D.For(runtime).HitTest(at) == collider) return "level";
+            }
+        }
+        var play = locator.Get<MainMenuUIService>()?.playButton;
+        if (play != null && play.gameObject.activeInHierarchy && play.GetComponent<Button>() is { } button && button.IsInteractable())
+        {
+            RenderPipeline.For(runtime).UpdateLayout();
+            var hit = events.RaycastUi(Center(play.GetComponent<Image>()!.rectTransform));
+            if (hit != null && EventSystem.GetEventHandler<IPointerClickHandler>(hit) == play.gameObject) return "menu";
+        }
+        return "";
+    }
+
     private static ScreenDescription DescribeLevel(PuzzleService board, WheelService wheel, Camera2D camera)
     {
         var level = UserData.Data.currentLevel;
