@@ -12,6 +12,8 @@ public sealed class LoadingService : Service<LoadingService>
     public const string InitSceneName = "InitScene";
     public const string MenuSceneName = "MenuScene";
     public const string GameSceneName = "GameScene";
+    public const string MenuFailedKey = "problem_menu";
+    public const string LevelFailedKey = "problem_level";
     public const float WaitingProgress = 0.7f;
     public const float FillSeconds = 1.5f;
 
@@ -95,7 +97,19 @@ public sealed class LoadingService : Service<LoadingService>
         if (_assetService == null) return;
 
         _isLoadingMenuScene = true;
-        var scene = await _assetService.LoadScene(_menuSceneName);
+        Scene scene;
+        try
+        {
+            scene = await _assetService.LoadScene(_menuSceneName);
+        }
+        catch (Exception e)
+        {
+            // A later request must be able to try again; the player is told and offered that.
+            _isLoadingMenuScene = false;
+            Log.Error("The menu could not be loaded: " + e.Message);
+            SystemErrorPopup.Show(MenuFailedKey, () => CheckLoadMenu().Forget());
+            return;
+        }
         enabled = false;
         _sliderTween?.Kill();
         Progress = 1f;
@@ -119,7 +133,18 @@ public sealed class LoadingService : Service<LoadingService>
         var scenes = EngineRuntime.Current.Scenes;
         if (_isLoadingGameScene || scenes.GetSceneByName(GameSceneName) != null || _assetService == null) return;
         _isLoadingGameScene = true;
-        var scene = await _assetService.LoadScene(GameSceneName);
+        Scene scene;
+        try
+        {
+            scene = await _assetService.LoadScene(GameSceneName);
+        }
+        catch (Exception e)
+        {
+            _isLoadingGameScene = false;
+            Log.Error("The game scene could not be loaded: " + e.Message);
+            SystemErrorPopup.Show(LevelFailedKey, () => LoadGameScene().Forget());
+            return;
+        }
         _gameSceneInstance = scene;
         scenes.Activate(scene);
         await EngineTasks.NextFrame();
