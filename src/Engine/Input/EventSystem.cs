@@ -221,6 +221,8 @@ public sealed class EventSystem : IFrameSystem
             {
                 Execute<IBeginDragHandler>(drag, h => h.OnBeginDrag(_data));
                 _data.dragging = true;
+                // A handler may hand the drag on (an inner scroll view to the outer one along the outer axis).
+                if (_data.pointerDrag != null) drag = _data.pointerDrag;
             }
             if (_data.dragging)
             {

@@ -150,3 +150,62 @@ public class StartupDeadEndTests
         Assert.Equal(skipped.Distinct().Count(), skipped.Count);
     }
 }
+
+/// <summary>A backend that takes a call and never answers: start-up still ends, within 15 s of game time.</summary>
+public class SilentBackendStartupTests
+{
+    private static readonly TimeSpan Never = TimeSpan.FromMinutes(5);
+
+    /// <summary>Steps frames with game time running even while calls are on their way, so time-outs fire; the game seconds it took.</summary>
+    private static double PlayUntil(LoginRig rig, Func<bool> condition, double maxSeconds = 40)
+    {
+        var start = Time.unscaledTimeAsDouble;
+        var giveUp = DateTime.UtcNow.AddSeconds(90);
+        while (!condition() && Time.unscaledTimeAsDouble - start < maxSeconds && DateTime.UtcNow < giveUp)
+        {
+            var snapshot = WebRequest.CompletedCount;
+            if (WebRequest.InFlightCount > 0) WebRequest.WaitForCompletion(snapshot, TimeSpan.FromMilliseconds(2));
+            rig.Host.Step();
+        }
+        return Time.unscaledTimeAsDouble - start;
+    }
+
+    public static TheoryData<string, bool> SilentParts => new()
+    {
+        { "refresh", true },
+        { "user login", true },
+        { "lobby", true },
+        { "lobby", false },
+        { "sign-up", false },
+        { "everything", true },
+        { "everything", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(SilentParts))]
+    public void OfflinePlayStartsWithin15SecondsOfABackendThatDoesNotAnswer(string silent, bool storedAccount)
+    {
+        using var rig = new LoginRig();
+        if (storedAccount) rig.StoreAccount("rt-kept", "u-kept");
+        rig.AnswerGuestSignUp();
+        rig.Backend.On(LoginRig.RefreshPath, _ => Reply.Envelope(true, data: rig.SignIn("rt-next", "u-kept")), Signing.Bearer);
+        rig.Backend.On("/api/lobby/syncv2", _ => Reply.Envelope(false, "no content"), Signing.Backend);
+        var paths = silent switch
+        {
+            "refresh" => new[] { LoginRig.RefreshPath },
+            "user login" => new[] { LoginRig.UserLoginPath },
+            "lobby" => new[] { "/api/lobby/syncv2" },
+            "sign-up" => new[] { LoginRig.SignUpPath },
+            _ => new[] { LoginRig.VersionPath, "/ping", LoginRig.RefreshPath, LoginRig.SignUpPath, LoginRig.UserLoginPath, "/api/lobby/syncv2" },
+        };
+        foreach (var path in paths) rig.Backend.On(path, _ => Reply.Envelope(true), delay: Never);
+        rig.StartScene();
+
+        var took = PlayUntil(rig, () => rig.MenuLoaded);
+
+        Assert.True(rig.MenuLoaded, $"no menu after {took:0.0} s; events: " + string.Join(",", rig.Events));
+        Assert.InRange(took, 0, 15);
+        Assert.True(LobbyContent.Data.IsValid());
+        if (storedAccount) Assert.Equal("u-kept", UserConfig.UserId);
+    }
+}
