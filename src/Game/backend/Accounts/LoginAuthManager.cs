@@ -213,7 +213,7 @@ public sealed class LoginAuthManager : Service<LoginAuthManager>
     public async Task RefreshToken(string refreshToken, bool isLogin)
     {
         var result = _authServerActions != null
-            ? await _authServerActions.RefreshToken(refreshToken, DeviceId, AppId)
+            ? await _authServerActions.RefreshToken(refreshToken, DeviceId, AppId, isLogin ? StartupBudget.Timeout(AuthServerActions.Timeout) : AuthServerActions.Timeout)
             : NoClient<SignInResponse>();
         if (isLogin)
         {
@@ -286,14 +286,22 @@ public sealed class LoginAuthManager : Service<LoginAuthManager>
     private async Task RetryLoginWithDelayAsync()
     {
         Log.Warning("Retry login with delay: " + _currentRetryCount.ToString(CultureInfo.InvariantCulture));
-        if (_currentRetryCount >= MaxRetryCount)
+        if (_currentRetryCount >= MaxRetryCount || StartupWaitOver())
         {
             LoginFailedWithRetries();
             return;
         }
         _currentRetryCount++;
         await EngineTasks.DelayMs(RetryDelayMs, ignoreTimeScale: true);
-        StartLoginFlow();
+        if (StartupWaitOver()) LoginFailedWithRetries();
+        else StartLoginFlow();
+    }
+
+    private static bool StartupWaitOver()
+    {
+        if (!StartupBudget.IsSpent) return false;
+        Log.Warning("The start-up wait for the backend is over: playing with what this device has.");
+        return true;
     }
 
     public void LoginFailedWithRetries()
@@ -326,7 +334,7 @@ public sealed class LoginAuthManager : Service<LoginAuthManager>
         var local = UserData.Data;
         var offered = local.dataVersion >= 0 ? local : null;
         var result = _userDataActions != null
-            ? await _userDataActions.UserLogin(response.AccessToken ?? string.Empty, DeviceId, offered, AppId)
+            ? await _userDataActions.UserLogin(response.AccessToken ?? string.Empty, DeviceId, offered, AppId, StartupBudget.Timeout(UserDataActions.LoginTimeout))
             : NoClient<LoginResponse>();
 
         var remote = result.Success ? result.Data?.UserData : null;
@@ -342,7 +350,7 @@ public sealed class LoginAuthManager : Service<LoginAuthManager>
             LoginCompleted();
             return;
         }
-        if (_userSyncRetryCount < MaxUserSyncRetryCount)
+        if (_userSyncRetryCount < MaxUserSyncRetryCount && !StartupWaitOver())
         {
             _userSyncRetryCount++;
             await EngineTasks.DelayMs(RetryDelayMs, ignoreTimeScale: true);
@@ -410,7 +418,7 @@ public sealed class LoginAuthManager : Service<LoginAuthManager>
 
     private async Task AnonymousLoginAsync(Action<bool> onComplete)
     {
-        var result = _authServerActions != null ? await _authServerActions.AnonymousSignUp(DeviceId, AppId) : NoClient<SignInResponse>();
+        var result = _authServerActions != null ? await _authServerActions.AnonymousSignUp(DeviceId, AppId, StartupBudget.Timeout(AuthServerActions.Timeout)) : NoClient<SignInResponse>();
         if (CarriesAccount(result))
         {
             onComplete(true);

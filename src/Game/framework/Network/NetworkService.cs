@@ -131,7 +131,7 @@ public sealed class NetworkService : Service<NetworkService>
         _startupCheckRunning = true;
         try
         {
-            var result = await VersionControl(StartupVersionCheckTimeout);
+            var result = await VersionControl(StartupBudget.Timeout(StartupVersionCheckTimeout));
             if (result == VersionControlResult.UpdateNeeded)
             {
                 IsWaitingForConnection = false;

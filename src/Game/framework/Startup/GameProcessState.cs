@@ -55,6 +55,7 @@ public static class GameProcessState
         TavrinoAdData.Idfa = TavrinoAdData.AttributionId = TavrinoAdData.TrackerName = null;
         AccessTokens.Source = null;
         HttpRequestBodyFactory.Clear();
+        StartupBudget.Stop();
 
         // The level in play.
         GameModeData.CurrentGameMode = GameMode.Normal;

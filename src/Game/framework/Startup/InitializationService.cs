@@ -60,6 +60,8 @@ public sealed class InitializationService : Service<InitializationService>
     /// </summary>
     public void RetryLogin()
     {
+        // The player asked to wait again: a fresh start-up wait, not the rest of the spent one.
+        if (StartupBudget.IsRunning) StartupBudget.Start();
         if (_networkService != null && !_networkService.IsReady())
         {
             _networkService.RetryStartupCheck().Forget();

@@ -150,3 +150,107 @@ public class StartupDeadEndTests
         Assert.Equal(skipped.Distinct().Count(), skipped.Count);
     }
 }
+
+/// <summary>A backend that takes a call and never answers: start-up still ends, within 15 s of game time.</summary>
+public class SilentBackendStartupTests
+{
+    private static readonly TimeSpan Never = TimeSpan.FromMinutes(5);
+
+    /// <summary>Steps frames with game time running even while calls are on their way, so time-outs fire; the game seconds it took.</summary>
+    private static double PlayUntil(LoginRig rig, Func<bool> condition, double maxSeconds = 40)
+    {
+        var start = Time.unscaledTimeAsDouble;
+        var giveUp = DateTime.UtcNow.AddSeconds(90);
+        while (!condition() && Time.unscaledTimeAsDouble - start < maxSeconds && DateTime.UtcNow < giveUp)
+        {
+            var snapshot = WebRequest.CompletedCount;
+            if (WebRequest.InFlightCount > 0) WebRequest.WaitForCompletion(snapshot, TimeSpan.FromMilliseconds(2));
+            rig.Host.Step();
+        }
+        return Time.unscaledTimeAsDouble - start;
+    }
+
+    public static TheoryData<string, bool> SilentParts => new()
+    {
+        { "refresh", true },
+        { "user login", true },
+        { "lobby", true },
+        { "lobby", false },
+        { "sign-up", false },
+        { "everything", true },
+        { "everything", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(SilentParts))]
+    public void OfflinePlayStartsWithin15SecondsOfABackendThatDoesNotAnswer(string silent, bool storedAccount)
+    {
+        using var rig = new LoginRig();
+        if (storedAccount) rig.StoreAccount("rt-kept", "u-kept");
+        rig.AnswerGuestSignUp();
+        rig.Backend.On(LoginRig.RefreshPath, _ => Reply.Envelope(true, data: rig.SignIn("rt-next", "u-kept")), Signing.Bearer);
+        rig.Backend.On("/api/lobby/syncv2", _ => Reply.Envelope(false, "no content"), Signing.Backend);
+        var paths = silent switch
+        {
+            "refresh" => new[] { LoginRig.RefreshPath },
+            "user login" => new[] { LoginRig.UserLoginPath },
+            "lobby" => new[] { "/api/lobby/syncv2" },
+            "sign-up" => new[] { LoginRig.SignUpPath },
+            _ => new[] { LoginRig.VersionPath, "/ping", LoginRig.RefreshPath, LoginRig.SignUpPath, LoginRig.UserLoginPath, "/api/lobby/syncv2" },
+        };
+        foreach (var path in paths) rig.Backend.On(path, _ => Reply.Envelope(true), delay: Never);
+        rig.StartScene();
+
+        var took = PlayUntil(rig, () => rig.MenuLoaded);
+
+        Assert.True(rig.MenuLoaded, $"no menu after {took:0.0} s; events: " + string.Join(",", rig.Events));
+        Assert.InRange(took, 0, 15);
+        Assert.True(LobbyContent.Data.IsValid());
+        if (storedAccount) Assert.Equal("u-kept", UserConfig.UserId);
+    }
+}
+
+/// <summary>The start scene's screens stacked the way a player meets them.</summary>
+public class StartSceneStackTests
+{
+    [Fact]
+    public void WithoutAutoLoginTheSignInChoiceShowsOverTheLoadingScreenAndItsGuestButtonTakesTheTap()
+    {
+        using var rig = new LoginRig { AutoLogin = false };
+        rig.AnswerGuestSignUp(userId: "u-tapped");
+        rig.StartScene();
+        rig.PumpUntilEvent("LoginNeeded");
+        rig.Host.Step(5);
+
+        Assert.Empty(rig.Backend.SeenAt(LoginRig.SignUpPath));
+        rig.Host.ClickButton(LoginScreenBuilder.GuestLabel);
+        Assert.True(rig.Pump(() => rig.MenuLoaded), string.Join(",", rig.Events));
+        Assert.Single(rig.Backend.SeenAt(LoginRig.SignUpPath));
+        Assert.Equal("u-tapped", UserConfig.UserId);
+    }
+
+    [Theory]
+    [InlineData("relog", "in_game_settings_popup")]
+    [InlineData("sign-out", "link_account_popup")]
+    public void APopupTakenByAMenuUnloadReleasesTheInputBlock(string how, string popupId)
+    {
+        using var rig = new LoginRig();
+        rig.AnswerGuestSignUp();
+        rig.Backend.On("/api/account/token/refresh", _ => Reply.Envelope(true, data: rig.SignIn("rt-next", "u-guest")), Signing.Bearer);
+        rig.StartScene();
+        Assert.True(rig.Pump(() => rig.MenuLoaded));
+        var blocker = rig.Host.Find("PopupBlocker", includeInactive: true)!;
+        ServiceLocator.Instance!.Get<PopupManager>()!.ActivatePopupById(popupId, PopupShowType.Single);
+        rig.Host.Step(30);
+        Assert.True(blocker.activeSelf);
+
+        if (how == "relog") rig.Manager.Relog();
+        else UIEvents.SignoutClicked!.Invoke();
+        rig.PumpUntilEvent("LoggedOut");
+        Assert.True(rig.Pump(() => rig.MenuLoaded), string.Join(",", rig.Events));
+        rig.Host.Step(5);
+
+        Assert.Null(ServiceLocator.Instance!.Get<PopupManager>()!.GetPopupInstance(popupId) is { gameObject.activeSelf: true } open ? open : null);
+        Assert.False(blocker.activeSelf, "the popup block outlived the popup");
+    }
+}
