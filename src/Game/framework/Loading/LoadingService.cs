@@ -208,24 +208,6 @@ public sealed class LoadingService : Service<LoadingService>
         var scenes = EngineRuntime.Current.Scenes;
         if (_isLoadingGameScene || scenes.GetSceneByName(GameSceneName) != null || _assetService == null) return;
         _isLoadingGameScene = true;
-<<<<<<< HEAD
-        Scene scene;
-        try
-        {
-            scene = await _assetService.LoadScene(GameSceneName);
-        }
-        catch (Exception e)
-        {
-            _isLoadingGameScene = false;
-            Log.Error("The game scene could not be loaded: " + e.Message);
-            SystemErrorPopup.Show(LevelFailedKey, () => LoadGameScene().Forget());
-            return;
-        }
-        _gameSceneInstance = scene;
-        scenes.Activate(scene);
-        await EngineTasks.NextFrame();
-        if (scene.isLoaded) scenes.SetActiveScene(scene);
-=======
         try
         {
             var scene = await _assetService.LoadScene(GameSceneName);
@@ -234,12 +216,19 @@ public sealed class LoadingService : Service<LoadingService>
             await EngineTasks.NextFrame();
             if (scene.isLoaded) scenes.SetActiveScene(scene);
         }
+        catch (Exception e)
+        {
+            // A later request must be able to try again; the player is told and offered that.
+            _isLoadingGameScene = false;
+            Log.Error("The game scene could not be loaded: " + e.Message);
+            SystemErrorPopup.Show(LevelFailedKey, () => LoadGameScene().Forget());
+            return;
+        }
         finally
         {
             // Whether the level came or its load failed, the loading screen does not stay up for it.
             ReleaseLoadingScreen();
         }
->>>>>>> 13139750d0b68a78873b8ca9f25dac72bd73fb80
         _isLoadingGameScene = false;
     }
 
