@@ -85,7 +85,7 @@ public sealed class GameObject
         else Runtime.DeactivateSubtree(this);
     }
 
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     public T AddComponent<T>() where T : Component, new()
     {

@@ -157,15 +157,26 @@ public sealed class RenderPipeline
     /// <summary>Runs pending layout on every canvas (done before raycasts and before drawing).</summary>
     public void UpdateLayout()
     {
-        foreach (var l in _layers.ToArray())
+        // A copy, as a layer's layout may add or remove layers; kept to spare an allocation each frame.
+        var layers = _layingOut ? new List<IScreenLayer>(_layers) : _layoutBuffer;
+        if (!_layingOut) { _layoutBuffer.Clear(); _layoutBuffer.AddRange(_layers); }
+        var outer = !_layingOut;
+        _layingOut = true;
+        try
         {
-            try { l.UpdateLayout(_ctx); }
-            catch (Exception e) { Log.Exception(e, $"Layout {l.GetType().Name}"); }
+            foreach (var l in layers)
+            {
+                try { l.UpdateLayout(_ctx); }
+                catch (Exception e) { Log.Exception(e, $"Layout {l.GetType().Name}"); }
+            }
         }
+        finally { if (outer) _layingOut = false; }
         try { LayoutRebuilder.RebuildDirty(Runtime); }
         catch (Exception e) { Log.Exception(e, "Layout rebuild"); }
     }
 
+    private readonly List<IScreenLayer> _layoutBuffer = new();
+    private bool _layingOut;
     private readonly List<(IScreenLayer layer, int index)> _frontBuffer = new();
     private readonly List<IScreenLayer> _front = new();
 
