@@ -22,6 +22,16 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     Console.Error.WriteLine($"The data folder {AppPaths.PersistentDataPath} cannot be created ({e.Message}); progress will not be saved.");
 }
 
+// Two games on one data folder would overwrite each other's saves.
+using var instance = InstanceLock.Acquire(AppPaths.PersistentDataPath, out var locked);
+if (locked == InstanceLock.Outcome.HeldElsewhere)
+{
+    Console.Error.WriteLine($"Lexano is already running with the data folder {AppPaths.PersistentDataPath}; close that game first.");
+    return AlreadyRunningExitCode;
+}
+if (locked == InstanceLock.Outcome.Unavailable)
+    Console.Error.WriteLine($"The data folder {AppPaths.PersistentDataPath} cannot be locked; another copy of the game could share it.");
+
 using var host = new DesktopHost(options);
 if (!host.Open()) return 1;
 
@@ -74,4 +84,10 @@ IFont LoadFont(string path)
         Log.Error($"Font not loaded ({e.Message}); texts fall back to the built-in font.");
         return host.Renderer.DefaultFont;
     }
+}
+
+partial class Program
+{
+    /// <summary>Exit code when another game already runs on the same data folder.</summary>
+    public const int AlreadyRunningExitCode = 5;
 }

@@ -67,6 +67,29 @@ public class ProgressKeptTests
         Assert.Equal(before.Words.Where(w => w != found).Order(), after.Words.Order());
     }
 
+    [WindowFact]
+    public void A_second_game_on_the_same_data_folder_says_so_and_exits_with_code_5()
+    {
+        using var dir = new TempDir();
+        var shots = Path.Combine(dir.Path, "shots");
+        var log = Path.Combine(dir.Path, "game.txt");
+        var script = $$"""
+            "$@" > '{{log}}' 2>&1 &
+            game=$!
+            for _ in $(seq 1 300); do grep -q '^play: shot ' '{{log}}' && break; sleep 0.2; done
+            "$@" > '{{dir.Path}}/second.out' 2> '{{dir.Path}}/second.err'
+            echo "second exit code $?"
+            echo "second said: $(cat '{{dir.Path}}/second.err')"
+            kill -TERM "$game"; wait "$game"; echo "first exit code $?"
+            """;
+        var result = GameProcess.RunScriptUnderXvfb(script, new[] { "--report-play", shots, "--quit-after-seconds", "60" }, dir.Path, timeoutSeconds: 120);
+        var context = result.Stdout + "\n" + (File.Exists(log) ? File.ReadAllText(log) : "");
+        Assert.False(result.TimedOut, context);
+        Assert.Contains("second exit code 5", result.Stdout);
+        Assert.Contains("second said: Lexano is already running with the data folder " + dir.Path, result.Stdout);
+        Assert.Contains("first exit code 0", result.Stdout);
+    }
+
     /// <summary>
     /// Kills the game with SIGKILL at random moments (during start-up, mid-swipe, while letters fly, at the
     /// level end) while a scripted player finds words, restarting it after each kill. The files left behind

@@ -45,12 +45,26 @@ public abstract class Saveable<T> where T : Saveable<T>, new()
             SaveHandler.KeepAside(SaveKey);
             loaded = null;
         }
+        if (loaded != null)
+        {
+            var repaired = RecordRepair.Repair(loaded);
+            if (repaired.Count > 0)
+            {
+                // The next save writes the repaired record; the file as it was stays beside it.
+                Log.Warning($"Saved record {SaveKey} repaired: {string.Join(", ", repaired)}");
+                SaveHandler.KeepCopyAside(SaveKey);
+            }
+        }
         _data = loaded ?? new T();
         return _data;
     }
 
-    /// <summary>Writes the shared record (not necessarily this object) to the record's file.</summary>
-    public virtual void Save() => SaveHandler.Save(SaveKey, Data);
+    /// <summary>
+    /// Writes the shared record (not necessarily this object) to the record's file. A file that cannot be
+    /// written is logged and reported once (<see cref="SaveHandler.SaveFailed"/>); the record in memory keeps
+    /// its changes and the game goes on.
+    /// </summary>
+    public virtual void Save() => SaveHandler.TrySave(SaveKey, Data);
 
     /// <summary>Replaces the shared record with a fresh one and deletes the file; the fresh record is not written.</summary>
     public static void DeleteSave()

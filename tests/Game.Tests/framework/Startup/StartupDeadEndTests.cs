@@ -209,3 +209,48 @@ public class SilentBackendStartupTests
         if (storedAccount) Assert.Equal("u-kept", UserConfig.UserId);
     }
 }
+
+/// <summary>The start scene's screens stacked the way a player meets them.</summary>
+public class StartSceneStackTests
+{
+    [Fact]
+    public void WithoutAutoLoginTheSignInChoiceShowsOverTheLoadingScreenAndItsGuestButtonTakesTheTap()
+    {
+        using var rig = new LoginRig { AutoLogin = false };
+        rig.AnswerGuestSignUp(userId: "u-tapped");
+        rig.StartScene();
+        rig.PumpUntilEvent("LoginNeeded");
+        rig.Host.Step(5);
+
+        Assert.Empty(rig.Backend.SeenAt(LoginRig.SignUpPath));
+        rig.Host.ClickButton(LoginScreenBuilder.GuestLabel);
+        Assert.True(rig.Pump(() => rig.MenuLoaded), string.Join(",", rig.Events));
+        Assert.Single(rig.Backend.SeenAt(LoginRig.SignUpPath));
+        Assert.Equal("u-tapped", UserConfig.UserId);
+    }
+
+    [Theory]
+    [InlineData("relog", "in_game_settings_popup")]
+    [InlineData("sign-out", "link_account_popup")]
+    public void APopupTakenByAMenuUnloadReleasesTheInputBlock(string how, string popupId)
+    {
+        using var rig = new LoginRig();
+        rig.AnswerGuestSignUp();
+        rig.Backend.On("/api/account/token/refresh", _ => Reply.Envelope(true, data: rig.SignIn("rt-next", "u-guest")), Signing.Bearer);
+        rig.StartScene();
+        Assert.True(rig.Pump(() => rig.MenuLoaded));
+        var blocker = rig.Host.Find("PopupBlocker", includeInactive: true)!;
+        ServiceLocator.Instance!.Get<PopupManager>()!.ActivatePopupById(popupId, PopupShowType.Single);
+        rig.Host.Step(30);
+        Assert.True(blocker.activeSelf);
+
+        if (how == "relog") rig.Manager.Relog();
+        else UIEvents.SignoutClicked!.Invoke();
+        rig.PumpUntilEvent("LoggedOut");
+        Assert.True(rig.Pump(() => rig.MenuLoaded), string.Join(",", rig.Events));
+        rig.Host.Step(5);
+
+        Assert.Null(ServiceLocator.Instance!.Get<PopupManager>()!.GetPopupInstance(popupId) is { gameObject.activeSelf: true } open ? open : null);
+        Assert.False(blocker.activeSelf, "the popup block outlived the popup");
+    }
+}
