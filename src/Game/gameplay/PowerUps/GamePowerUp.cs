@@ -85,22 +85,21 @@ public abstract class GamePowerUp : Component
     protected bool Use(bool cellChosen)
     {
         if (!cellChosen && (PuzzleService?.GetNotReservedLetters().Count ?? 0) == 0) return false;
-        if (UserCount > 0)
+        // The inventory is the truth: tokens may have been spent or granted since the button last refreshed.
+        _userCount = Inventory.GetItemAmount(resourceId);
+        if (UserCount > 0 && Spend("powerup_token", resourceId, 1))
         {
             GameEvents.PowerUpTokenUsed?.Invoke(resourceId, cost);
-            if (Rewards != null) Rewards.ReduceItem("powerup_token", resourceId, 1, "");
-            else Inventory.RemoveItem(resourceId, 1);
-            UserCount -= 1;
+            UserCount = Inventory.GetItemAmount(resourceId);
             UpdateButton();
             return true;
         }
-        if (HardCurrency < cost)
+        UpdateButton();
+        if (HardCurrency < cost || !Spend("currency", Constants.HardCurrencyId, cost))
         {
             OpenShop();
             return false;
         }
-        if (Rewards != null) Rewards.ReduceItem("currency", Constants.HardCurrencyId, cost, "");
-        else Inventory.RemoveItem(Constants.HardCurrencyId, cost);
         Constants.PowerUpBoughtDictionary.TryGetValue(resourceId, out var reason);
         GameEvents.CurrencyUsed?.Invoke(Constants.HardCurrencyId, cost, reason ?? "");
         Log.Info("Remaining = " + HardCurrency);
@@ -119,6 +118,9 @@ public abstract class GamePowerUp : Component
         powerUpButton?.ShowNotEnough();
         ToastMessageService.Instance?.ShowToastMessage(PuzzleService.Localize("toast_not_enough_coins"));
     }
+
+    private bool Spend(string type, string id, int amount) =>
+        amount <= 0 || (Rewards != null ? Rewards.ReduceItem(type, id, amount, "") : Inventory.RemoveItem(id, amount));
 
     public void UpdateButton() => powerUpButton?.UpdateRemainingCount(UserCount);
 

@@ -153,7 +153,10 @@ public sealed class PowerUpBarLayout : Component
         // The lower slot keeps its price tag above the bottom margin.
         float room = centerY + orthographicSize - margin - PowerUpButton.Radius - 0.2f;
         float lowAngle = MathF.Min(50f * MathF.PI / 180f, MathF.Asin(Math.Clamp(room / r, -1f, 1f)));
-        float highAngle = MathF.Min(12f * MathF.PI / 180f, lowAngle * 0.3f);
+        // On a narrow screen the slot slides down the circle rather than in towards the disc.
+        float edgeAngle = maxX >= r ? 0f : MathF.Acos(Math.Clamp(maxX / r, -1f, 1f));
+        float highAngle = MathF.Min(MathF.Max(12f * MathF.PI / 180f, edgeAngle), lowAngle * 0.55f);
+        lowAngle = MathF.Max(lowAngle, edgeAngle);
         Vector2 At(float a) => new(MathF.Min(r * MathF.Cos(a), maxX), centerY - r * MathF.Sin(a));
         return (At(highAngle), At(lowAngle));
     }
