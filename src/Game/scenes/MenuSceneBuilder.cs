@@ -44,7 +44,28 @@ public static class MenuSceneBuilder
         BuildTooltip();
         BuildToast();
         menu.transitionPanel = BuildTransition(theme);
-        _ = topBar;
+        BuildMainCanvasServices(topBar);
+    }
+
+    /// <summary>
+    /// The main canvas's service shares the top bar's sign-in and settings buttons; the shop and menu
+    /// buttons are a later feature and not built. The hamburger canvas has no entry button yet, so it
+    /// stays closed and shows nothing.
+    /// </summary>
+    private static void BuildMainCanvasServices(TopBarService topBar)
+    {
+        var ui = topBar.gameObject.AddComponent<UIService>();
+        ui.mainCanvas = topBar.GetComponent<Canvas>();
+        ui.signInButtonAndroid = topBar.signInButtonAndroid;
+        ui.settingsButton = topBar.settingsButton;
+
+        var hamburger = Ui.CreateCanvas("HamburgerMenuCanvas", TopBarCanvasOrder + 1);
+        var settings = Ui.CreateRect("HamburgerSettingsPanel", hamburger.transform);
+        settings.Stretch();
+        var service = new GameObject("HamburgerUIService").AddComponent<HamburgerUIService>();
+        service.hamburgerMenuCanvas = hamburger.gameObject;
+        service.settingsPanel = settings.gameObject;
+        service.CloseHamburgerMenuCanvas();
     }
 
     private static TopBarService BuildTopBar()
@@ -158,6 +179,7 @@ public static class MenuSceneBuilder
         dailyLabel.rectTransform.anchoredPosition = new Vector2(0, -70);
         dailyLabel.transform.SetAsLastSibling();
         var dailyButton = daily.gameObject.AddComponent<DailyPuzzleButton>();
+        dailyButton.button = daily;
         // Locked until the player reaches the daily puzzle's level: a padlock badge on the rim.
         var lockIcon = Ui.CreateRect("Lock", daily.transform, new Vector2(96, 96)).gameObject.AddComponent<LookIconImage>();
         lockIcon.icon = LookIcon.Lock;
