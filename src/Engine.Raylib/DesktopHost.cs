@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Lexano.Engine.Raylib;
 
 /// <summary>
-/// The real window: steps the engine with real frame time, feeds it the mouse, and draws each frame
+/// The real window: steps the engine with real frame time (or a fixed step per frame for tests), feeds it the mouse, and draws each frame
 /// through <see cref="Render"/>. Focus and minimising reach the game as focus and pause.
 /// </summary>
 public sealed class DesktopHost : IDisposable
@@ -119,7 +119,7 @@ public sealed class DesktopHost : IDisposable
             SyncDevice();
             Pointer.Poll();
             InputPolled?.Invoke(Pointer);
-            Runtime.Step(Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
+            Runtime.Step(_options.FixedStep > 0 ? _options.FixedStep : Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
 
             Renderer.BeginFrame(_options.ClearColor);
             try { Render?.Invoke(Renderer); }

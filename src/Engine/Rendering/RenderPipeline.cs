@@ -67,6 +67,22 @@ public sealed class RenderPipeline
         set { _ctx.ScreenSize = value; _ctx.LayoutScale = value.Y / ReferenceHeight; }
     }
 
+    /// <summary>
+    /// The part of the screen free of notches and system bars, in pixels with y up from the bottom-left (as
+    /// <see cref="Device.SafeArea"/>); null for the whole screen. Canvases keep their <see cref="Canvas.safeArea"/> inside it.
+    /// </summary>
+    public Rect? SafeArea { get; set; }
+
+    /// <summary>The safe area, or the whole screen when none is set, clipped to the screen.</summary>
+    public Rect SafeAreaOrScreen
+    {
+        get
+        {
+            var screen = new Rect(0, 0, ScreenSize.X, ScreenSize.Y);
+            return SafeArea is { } sa ? sa.Intersect(screen) : screen;
+        }
+    }
+
     public float LayoutScale => _ctx.LayoutScale;
     public Vector2 LayoutSize => _ctx.LayoutSize;
 
