@@ -78,7 +78,7 @@ public class PlayThroughTests
     /// Starts the game given as the script's arguments and defines the moves both plays share.
     /// Raylib samples the mouse once a frame, so every press and move is held for a few frames.
     /// </summary>
-    private static string Prelude(string log) => $$"""
+    internal static string Prelude(string log) => $$"""
         out='{{log}}'
         "$@" > "$out" 2>&1 &
         game=$!

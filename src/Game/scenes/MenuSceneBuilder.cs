@@ -236,7 +236,7 @@ public static class MenuSceneBuilder
         shade.rectTransform.Stretch();
         shade.raycastTarget = true;
         service.negativeSpace = shade;
-        var column = PortraitFrame.Column(root, "RewardClaimColumn");
+        var column = PortraitFrame.SafeColumn(root, canvas, "RewardClaimColumn");
 
         // The closed box: the kit's gift on a warm halo. It pulses, then opens into the open box below.
         var box = LookSpriteImage.Create("GiftBox", column, kit => kit.Circle(256, Look.Palette.GoldLight.WithAlpha(0.45f)), Color.White);
@@ -328,7 +328,7 @@ public static class MenuSceneBuilder
         shade.rectTransform.Stretch();
         shade.raycastTarget = true;
         service.bg = shade;
-        var column = PortraitFrame.Column(root, "DirectRewardClaimColumn");
+        var column = PortraitFrame.SafeColumn(root, canvas, "DirectRewardClaimColumn");
         service.rewardLayout = Row(column, "RewardLayout", 250);
         service.rewardLayout2 = Row(column, "RewardLayout2", -100);
         var fx = LookSpriteImage.Create("NoAdsGlow", column, kit => kit.Circle(256, Look.Palette.GoldLight.WithAlpha(0.6f)), Color.White, new Vector2(320, 320));

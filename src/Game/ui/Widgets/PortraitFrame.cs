@@ -44,6 +44,18 @@ public sealed class PortraitFrame : LayoutGroup
         return Column(safe, name);
     }
 
+    /// <summary>
+    /// The column inside <paramref name="space"/>, a full-screen rect of a panel that shows and hides as a whole
+    /// (its backdrop fills the screen), kept over the canvas's safe area like the canvas's own content.
+    /// </summary>
+    public static RectTransform SafeColumn(RectTransform space, Canvas canvas, string name = "Column")
+    {
+        var safe = Ui.CreateRect(name + "SafeArea", space);
+        safe.Fill();
+        safe.gameObject.AddComponent<SafeAreaMirror>().canvas = canvas;
+        return Column(safe, name);
+    }
+
     protected override void CalculateAxis(int axis) => SetLayoutInputForAxis(0, 0, 0, axis);
 
     protected override void SetChildren(int axis)
@@ -61,5 +73,25 @@ public sealed class PortraitFrame : LayoutGroup
             c.anchoredPosition = Vector2.Zero;
             c.localScale = new Vector2(scale, scale);
         }
+    }
+}
+
+/// <summary>Keeps a full-screen panel's rect over its canvas's safe area (the panel fills the canvas).</summary>
+public sealed class SafeAreaMirror : Component
+{
+    public Canvas? canvas;
+
+    protected override void LateUpdate() => Follow();
+    protected override void OnEnable() => Follow();
+
+    private void Follow()
+    {
+        if (canvas == null || canvas.IsDestroyed || transform is not RectTransform rt) return;
+        var source = canvas.safeArea;
+        if (rt.anchorMin == source.anchorMin && rt.anchorMax == source.anchorMax) return;
+        rt.anchorMin = source.anchorMin;
+        rt.anchorMax = source.anchorMax;
+        rt.sizeDelta = Vector2.Zero;
+        rt.anchoredPosition = Vector2.Zero;
     }
 }
