@@ -32,14 +32,19 @@ public class MainScreenTests
             click "$(grep -m1 '^play: menu' "$out" | cut -d' ' -f3)"
             wait_for "play: shot level-20" || stop 1
             swipe_level 20 40
-            wait_for "play: shot ad" || stop 1
-            click "$(grep -m1 '^play: ad' "$out" | cut -d' ' -f3)"
+            # An interstitial may come first; it can be closed once its countdown ends.
+            for _ in $(seq 1 300); do
+              grep -q "play: shot claim" "$out" && break
+              if grep -q "^play: ad" "$out" && ! grep -q "ad closed" "$out"; then click "$(grep -m1 '^play: ad' "$out" | cut -d' ' -f3)"; echo "ad closed" >> "$out"; fi
+              sleep 0.2
+            done
             wait_for "play: shot claim" || stop 1
             click "$(grep -m1 '^play: claim' "$out" | cut -d' ' -f3)"
             wait_for "play: shot levelend" || stop 1
             stop 0
             """;
-        var result = GameProcess.RunScriptUnderXvfb(script, new[] { "--report-play", shots, "--quit-after-seconds", "150", "--width", width.ToString(), "--height", height.ToString() }, dir.Path, timeoutSeconds: 170);
+        var result = GameProcess.RunScriptUnderXvfb(script, new[] { "--report-play", shots, "--quit-after-seconds", "150", "--width", width.ToString(), "--height", height.ToString() }, dir.Path, timeoutSeconds: 170,
+            serverArgs: "-screen 0 1280x1400x24");
         var game = File.Exists(log) ? File.ReadAllText(log) : "";
         Assert.False(result.TimedOut, game);
         Assert.True(result.ExitCode == 0, $"{result.Stdout}\n{game}");

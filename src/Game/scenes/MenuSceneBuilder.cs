@@ -71,6 +71,10 @@ public static class MenuSceneBuilder
     /// <summary>Text keys of the menu's own labels.</summary>
     public const string DailyKey = "daily", HardKey = "hard_badge", ClaimKey = "claim";
 
+    /// <summary>Dark enough under the counters' white figures on every chapter's gradient.</summary>
+    public static readonly Color CounterPillColor = new(0.12f, 0.06f, 0.1f, 0.55f);
+    public static readonly Color HardLabelColor = Color.Hex("#C42A2A");
+
     /// <summary>Height of the top bar's strip and its gap from the top of the safe area.</summary>
     public const float TopBarHeight = 150f, TopBarMargin = 40f;
     /// <summary>The part of the column the top bar covers, which screens below it keep clear.</summary>
@@ -109,7 +113,7 @@ public static class MenuSceneBuilder
 
     private static (Image icon, Text text) Counter(Transform parent, string name, LookIcon glyph)
     {
-        var pill = Ui.CreateImage(name + "Counter", parent, Color.Black.WithAlpha(0.3f), new Vector2(330, 100), 50);
+        var pill = Ui.CreateImage(name + "Counter", parent, CounterPillColor, new Vector2(330, 100), 50);
         var icon = Ui.CreateRect(name + "CurrencyIcon", pill.transform).gameObject.AddComponent<LookIconImage>();
         icon.icon = glyph;
         icon.rectTransform.Pin(UiAnchor.Left, new Vector2(90, 90), 5);
@@ -173,7 +177,7 @@ public static class MenuSceneBuilder
         hard.rectTransform.Pin(UiAnchor.Top, new Vector2(240, 64), new Vector2(0, -32));
         var hardLabel = Ui.CreateLocalizedText("HardLabel", hard.transform, HardKey, (int)Look.TypeScale.Caption).label;
         hardLabel.rectTransform.Fill(10, 0, 10, 0);
-        hardLabel.color = Color.Hex("#C42A2A");
+        hardLabel.color = HardLabelColor;
         hard.gameObject.SetActive(false);
         play.hardLevelText = hard.gameObject;
         service.battleButton = battle;
