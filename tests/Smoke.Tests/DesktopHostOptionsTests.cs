@@ -19,6 +19,18 @@ public class DesktopHostOptionsTests
     public void A_fixed_step_is_read_as_a_fraction_or_seconds(string[] args, float step) =>
         Assert.Equal(step, DesktopHostOptions.Parse(args).FixedStep, 6);
 
+    [Theory]
+    [InlineData(0, -1, 0)]
+    [InlineData(0, 60, 60)]
+    [InlineData(60, 30, 30)]
+    [InlineData(60, 0, 60)]
+    public void The_host_paces_to_the_games_target_frame_rate_when_it_set_one(int optionFps, int gameFps, int paced)
+    {
+        using var host = new DesktopHost(new DesktopHostOptions { TargetFps = optionFps, Audio = false }, new Lexano.Engine.EngineRuntime(new Lexano.Engine.FakeClock()));
+        host.Runtime.Time.targetFrameRate = gameFps;
+        Assert.Equal(paced, host.EffectiveTargetFps);
+    }
+
     [Fact]
     public void A_screenshot_without_a_limit_is_taken_after_a_warm_up_instead_of_never()
     {

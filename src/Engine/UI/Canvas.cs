@@ -7,8 +7,15 @@ namespace Lexano.Engine;
 /// width from the window's aspect), drawn over the world (overlay) or among world renderables by
 /// (sorting layer, sorting order). A nested canvas with <see cref="overrideSorting"/> draws as its own layer.
 /// </summary>
-public sealed class Canvas : Component, IScreenLayer
+public sealed class Canvas : Component, IScreenLayer, ICopiedComponent
 {
+    void ICopiedComponent.AfterCopy()
+    {
+        _registered = false;
+        _lastLayoutSize = default;
+        _safeAreaFor = new Rect(float.NaN, 0, 0, 0);
+    }
+
     public enum RenderMode { ScreenSpaceOverlay, ScreenSpaceCamera }
 
     private bool _registered;

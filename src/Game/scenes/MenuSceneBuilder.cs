@@ -92,8 +92,8 @@ public static class MenuSceneBuilder
         var currencies = Ui.CreateRect("Currencies", bar).Fill(150, 0, 150, 0);
         currencies.CentreRow(40, 16);
         service.currencies = currencies.gameObject.AddComponent<CanvasGroup>();
-        (service.softCurrencyImage, service.softCurrencyText) = Counter(currencies, "Soft", LookIcon.Coin);
-        (service.hardCurrencyImage, service.hardCurrencyText) = Counter(currencies, "Hard", LookIcon.Gem);
+        (service.softCurrencyImage, service.softCurrencyText) = Counter(currencies, "Soft", LookIcon.Star);
+        (service.hardCurrencyImage, service.hardCurrencyText) = Counter(currencies, "Hard", LookIcon.Coin);
 
         service.settingsButton = IconButton(bar, "SettingsButton", LookIcon.Menu, Look.Palette.ButtonSecondary, Look.Palette.ButtonSecondaryShade);
         service.settingsButton.rectTransform.Pin(UiAnchor.Right, new Vector2(120, 120));

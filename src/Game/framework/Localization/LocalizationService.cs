@@ -132,5 +132,6 @@ public sealed class LocalizationService : Service<LocalizationService>, ILocaliz
         _loadedLanguage = code;
         Culture = CultureOf(code);
         LanguageChanged?.Invoke();
+        BootTrace.MarkOnce("texts");
     }
 }
