@@ -306,7 +306,7 @@ public static class MenuSceneBuilder
         stars.Pin(UiAnchor.Center, new Vector2(700, 700), box.anchoredPosition);
         var pop = stars.gameObject.AddComponent<ScaleAnimatedButton>();
         pop.animationDuration = 0.45f;
-        var at = new[] { new Vector2(-280, 180), new Vector2(270, 220), new Vector2(-230, -200), new Vector2(300, -140), new Vector2(20, 310), new Vector2(-330, 10) };
+        var at = new[] { new Vector2(-280, 150), new Vector2(270, 180), new Vector2(-230, -200), new Vector2(300, -140), new Vector2(40, -290), new Vector2(-330, 10) };
         for (var i = 0; i < at.Length; i++)
         {
             var size = i % 2 == 0 ? 90f : 64f;
