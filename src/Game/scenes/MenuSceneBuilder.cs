@@ -228,6 +228,10 @@ public static class MenuSceneBuilder
 
     /// <summary>Where the claim buttons sit above the bottom of the column: clear of the level end's home button below them.</summary>
     public const float ClaimButtonBottom = 560f;
+    /// <summary>The claim panels' gift box (or second row) and reward row above the claim button, from the bottom of the column.</summary>
+    public const float GiftBoxBottom = 920f, RewardRowBottom = 1300f;
+    /// <summary>Toasts rise from above the play button.</summary>
+    public const float ToastBottom = 1000f;
 
     private static void BuildClaimPanel()
     {
@@ -244,7 +248,7 @@ public static class MenuSceneBuilder
 
         // The closed box: the kit's gift on a warm halo. It pulses, then opens into the open box below.
         var box = LookSpriteImage.Create("GiftBox", column, kit => kit.Circle(256, Look.Palette.GoldLight.WithAlpha(0.45f)), Color.White);
-        box.rectTransform.Pin(UiAnchor.Center, new Vector2(300, 300), new Vector2(0, -150));
+        box.rectTransform.Pin(UiAnchor.Bottom, new Vector2(300, 300), new Vector2(0, GiftBoxBottom));
         var gift = Ui.CreateRect("GiftIcon", box.transform).gameObject.AddComponent<LookIconImage>();
         gift.icon = LookIcon.Gift;
         gift.raycastTarget = false;
@@ -259,9 +263,9 @@ public static class MenuSceneBuilder
         service.giftBoxAnimationController = controller;
         service.starsFx = BuildStars(column, box.rectTransform);
 
-        // The rewards rise out of the box into a centred row above it.
+        // The rewards rise out of the box into a centred row above it (pinned as the box is, so the rise is a move along y).
         var row = Ui.CreateRect("RewardLayout", column);
-        row.Pin(UiAnchor.Center, new Vector2(900, 300), new Vector2(0, 250));
+        row.Pin(UiAnchor.Bottom, new Vector2(900, 300), new Vector2(0, RewardRowBottom));
         row.CentreRow(40, 10);
         service.rewardLayout = row;
         for (var i = 0; i < 3; i++) service.rewardObjects.Add(Slot(row, "Reward" + i));
@@ -284,7 +288,7 @@ public static class MenuSceneBuilder
     private static RectTransform BuildOpenBox(RectTransform column, RectTransform closed)
     {
         var open = Ui.CreateRect("OpenGiftBox", column);
-        open.Pin(UiAnchor.Center, closed.sizeDelta, closed.anchoredPosition);
+        open.Pin(UiAnchor.Bottom, closed.sizeDelta, closed.anchoredPosition);
         var light = LookSpriteImage.Create("Light", open, kit => kit.Circle(256, Look.Palette.GoldLight.WithAlpha(0.8f)), Color.White);
         light.rectTransform.Pin(UiAnchor.Center, new Vector2(360, 360), new Vector2(0, 40));
         var body = Ui.CreateImage("Body", open, Look.Palette.ButtonDanger, new Vector2(220, 150), 22);
@@ -303,15 +307,16 @@ public static class MenuSceneBuilder
     private static GameObject BuildStars(RectTransform column, RectTransform box)
     {
         var stars = Ui.CreateRect("StarsFx", column);
-        stars.Pin(UiAnchor.Center, new Vector2(700, 700), box.anchoredPosition);
+        var size = new Vector2(700, 700);
+        stars.Pin(UiAnchor.Bottom, size, box.anchoredPosition - new Vector2(0, (size.Y - box.sizeDelta.Y) / 2));
         var pop = stars.gameObject.AddComponent<ScaleAnimatedButton>();
         pop.animationDuration = 0.45f;
         var at = new[] { new Vector2(-280, 150), new Vector2(270, 180), new Vector2(-230, -200), new Vector2(300, -140), new Vector2(40, -290), new Vector2(-330, 10) };
         for (var i = 0; i < at.Length; i++)
         {
-            var size = i % 2 == 0 ? 90f : 64f;
+            var side = i % 2 == 0 ? 90f : 64f;
             var star = LookSpriteImage.Create("Star" + i, stars, kit => kit.Star(128, Look.Palette.Star, Color.White), Color.White);
-            star.rectTransform.Pin(UiAnchor.Center, new Vector2(size, size), at[i]);
+            star.rectTransform.Pin(UiAnchor.Center, new Vector2(side, side), at[i]);
             star.rectTransform.localRotation = i * 17;
         }
         stars.gameObject.SetActive(false);
@@ -333,18 +338,18 @@ public static class MenuSceneBuilder
         shade.raycastTarget = true;
         service.bg = shade;
         var column = PortraitFrame.SafeColumn(root, canvas, "DirectRewardClaimColumn");
-        service.rewardLayout = Row(column, "RewardLayout", 250);
-        service.rewardLayout2 = Row(column, "RewardLayout2", -100);
+        service.rewardLayout = Row(column, "RewardLayout", RewardRowBottom);
+        service.rewardLayout2 = Row(column, "RewardLayout2", GiftBoxBottom);
         var fx = LookSpriteImage.Create("NoAdsGlow", column, kit => kit.Circle(256, Look.Palette.GoldLight.WithAlpha(0.6f)), Color.White, new Vector2(320, 320));
         fx.gameObject.SetActive(false);
         service.stationaryRewardFx = fx.rectTransform;
         service.claimButton = ClaimButton(column, "DirectClaimButton");
     }
 
-    private static RectTransform Row(RectTransform parent, string name, float y)
+    private static RectTransform Row(RectTransform parent, string name, float bottom)
     {
         var row = Ui.CreateRect(name, parent);
-        row.Pin(UiAnchor.Center, new Vector2(900, 300), new Vector2(0, y));
+        row.Pin(UiAnchor.Bottom, new Vector2(900, 300), new Vector2(0, bottom));
         row.CentreRow(40, 10);
         for (var i = 0; i < 3; i++) Slot(row, "Reward" + i);
         return row;
@@ -418,7 +423,7 @@ public static class MenuSceneBuilder
         var toast = canvas.gameObject.AddComponent<ToastMessageService>();
         // White text on a dark backing, so it reads on any screen behind it.
         var backing = LookSpriteImage.Create("Toast", column, kit => kit.RoundedRect(40, Color.White), ToastMessageService.BackingColor, sliced: true);
-        backing.rectTransform.Pin(UiAnchor.Center, new Vector2(900, 130), new Vector2(0, -200));
+        backing.rectTransform.Pin(UiAnchor.Bottom, new Vector2(900, 130), new Vector2(0, ToastBottom));
         var text = Ui.CreateText("ToastText", backing.transform, "", 56);
         text.rectTransform.Fill(40, 10, 40, 10);
         text.color = Color.White;

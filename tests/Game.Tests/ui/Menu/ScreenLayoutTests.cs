@@ -14,6 +14,14 @@ public class ScreenLayoutTests : IDisposable
 {
     private readonly TempDataFolder _data = new();
     private HeadlessHost? _host;
+    private readonly List<string> _missingTexts = new();
+    private readonly Action<string, string, LogType> _onLog;
+
+    public ScreenLayoutTests()
+    {
+        _onLog = (message, _, _) => { if (message.StartsWith("Text missing", StringComparison.Ordinal) || message.StartsWith("Cannot load text", StringComparison.Ordinal)) lock (_missingTexts) _missingTexts.Add(message); };
+        Log.MessageReceived += _onLog;
+    }
 
     public static TheoryData<int, int, string> Cases()
     {
@@ -26,6 +34,7 @@ public class ScreenLayoutTests : IDisposable
 
     public void Dispose()
     {
+        Log.MessageReceived -= _onLog;
         if (_host != null)
         {
             foreach (var scene in _host.Scenes.LoadedScenes.Reverse().ToList()) _host.Scenes.Unload(scene);
@@ -98,6 +107,8 @@ public class ScreenLayoutTests : IDisposable
         var row = claim.rewardLayout!.GetScreenRect();
         // The one reward sits in the middle of its row.
         Assert.InRange(((RectTransform)slot.transform).GetScreenRect().center.X - row.center.X, -2f, 2f);
+        // Every label came from the language's table.
+        Assert.Empty(_missingTexts);
     }
 
     private static List<Canvas> Canvases(HeadlessHost host, params string[] names) =>
