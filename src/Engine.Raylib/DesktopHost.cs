@@ -180,6 +180,8 @@ public sealed class DesktopHost : IDisposable
         Device.ScreenWidth = Raylib_cs.Raylib.GetScreenWidth();
         Device.ScreenHeight = Raylib_cs.Raylib.GetScreenHeight();
         Device.Dpi = 96f * Raylib_cs.Raylib.GetWindowScaleDPI().X;
+        // Canvases keep their safe-area rects inside the device's (the whole window unless a platform reports cut-outs).
+        Pipeline.SafeArea = Device.SafeArea;
     }
 
     // Textures and sounds in the asset catalogue load through this window's renderer and audio.
