@@ -59,7 +59,9 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        // No multisampling: it costs about 90 ms at start and a good part of every frame under software GL;
+        // the renderer draws round shapes with soft edges of their own.
+        var flags = ConfigFlags.ResizableWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(_options.Width, _options.Height, _options.Title);

@@ -23,17 +23,23 @@ public sealed class InGameSettingsPopup : PopupBase
     public static void Build(InGameSettingsPopup popup)
     {
         var size = new Vector2(960, 1250);
-        var (outside, panel) = PopupShell.CreateKeyed(popup, "settings", size);
+        var (outside, panel) = PopupShell.Create(popup, "Settings", size);
+        PopupShell.LocalizeTitle(panel, "settings");
         popup.negativeSpace = outside;
         popup.closeButton = PopupShell.CloseButton(panel, size);
-        popup.soundButton = PopupShell.KeyedButton(panel, "SoundButton", "sound", new Vector2(0, 330));
-        popup.musicButton = PopupShell.KeyedButton(panel, "MusicButton", "music", new Vector2(0, 170));
-        popup.hapticButton = PopupShell.KeyedButton(panel, "HapticButton", "haptics", new Vector2(0, 10));
+        popup.soundButton = PopupShell.Button(panel, "SoundButton", "Sound", new Vector2(0, 330));
+        PopupShell.Localize(popup.soundButton, "sound");
+        popup.musicButton = PopupShell.Button(panel, "MusicButton", "Music", new Vector2(0, 170));
+        PopupShell.Localize(popup.musicButton, "music");
+        popup.hapticButton = PopupShell.Button(panel, "HapticButton", "Vibration", new Vector2(0, 10));
+        PopupShell.Localize(popup.hapticButton, "haptics");
         popup.soundImage = popup.soundButton.GetComponent<Image>();
         popup.musicImage = popup.musicButton.GetComponent<Image>();
         popup.hapticImage = popup.hapticButton.GetComponent<Image>();
-        popup.homeButton = PopupShell.KeyedButton(panel, "HomeButton", "home", new Vector2(0, -150), color: Color.Hex("#FFD34E"));
-        popup.supportButton = PopupShell.KeyedButton(panel, "SupportButton", "support", new Vector2(0, -310), color: PopupShell.Muted);
+        popup.homeButton = PopupShell.Button(panel, "HomeButton", "Home", new Vector2(0, -150), color: Color.Hex("#FFD34E"));
+        PopupShell.Localize(popup.homeButton, "home");
+        popup.supportButton = PopupShell.Button(panel, "SupportButton", "Support", new Vector2(0, -310), color: PopupShell.Muted);
+        PopupShell.Localize(popup.supportButton, "support");
         popup.levelText = PopupShell.Label(panel, "LevelText", string.Empty, new Vector2(-200, -440), 36, new Vector2(400, 60));
         popup.versionText = PopupShell.Label(panel, "VersionText", string.Empty, new Vector2(240, -440), 36, new Vector2(300, 60));
         popup.userIdButton = Ui.CreateButton("UserIdButton", panel, string.Empty, new Vector2(860, 70), PopupShell.PanelColor);

@@ -12,8 +12,9 @@ public sealed class InternetWarningPopup : PopupBase
     public static void Build(InternetWarningPopup popup)
     {
         var size = new Vector2(900, 560);
-        var (outside, panel) = PopupShell.CreateKeyed(popup, "no_internet_title", size);
-        PopupShell.KeyedLabel(panel, "Message", "no_internet_text", new Vector2(0, 0));
+        var (outside, panel) = PopupShell.Create(popup, "No connection", size);
+        PopupShell.LocalizeTitle(panel, "no_internet_title");
+        PopupShell.Localize(PopupShell.Label(panel, "Message", "Connect to the internet and try again.", new Vector2(0, 0)), "no_internet_retry_text");
         popup.negativeSpace = outside;
         popup.closeButton = PopupShell.CloseButton(panel, size);
         popup.closeButton.onClick.AddListener(popup.ClosePopup);

@@ -27,36 +27,6 @@ public static class PopupShell
         return (negativeSpace, panel);
     }
 
-    /// <summary>The shell with its title taken from the text tables by <paramref name="titleKey"/>.</summary>
-    public static (Button negativeSpace, RectTransform panel) CreateKeyed(PopupBase popup, string titleKey, Vector2 size)
-    {
-        var shell = Create(popup, "", size);
-        Localize(shell.panel.GetComponentsInChildren<Text>(true).First(t => t.name == "Title"), titleKey);
-        return shell;
-    }
-
-    /// <summary>A button whose label is the text-table entry <paramref name="labelKey"/>.</summary>
-    public static Button KeyedButton(RectTransform parent, string name, string labelKey, Vector2 position, Vector2? size = null, Color? color = null)
-    {
-        var button = Button(parent, name, "", position, size, color);
-        Localize(button.GetComponentInChildren<Text>(true)!, labelKey);
-        return button;
-    }
-
-    /// <summary>A label showing the text-table entry <paramref name="textKey"/>.</summary>
-    public static Text KeyedLabel(RectTransform parent, string name, string textKey, Vector2 position, int fontSize = 46, Vector2? size = null) =>
-        Localize(Label(parent, name, "", position, fontSize, size), textKey);
-
-    /// <summary>Makes a fixed text follow the text tables; long translations shrink to fit.</summary>
-    public static Text Localize(Text text, string key)
-    {
-        text.resizeTextForBestFit = true;
-        text.resizeTextMinSize = Math.Min(24, text.fontSize);
-        text.resizeTextMaxSize = text.fontSize;
-        (text.GetComponent<LocalizedText>() ?? text.gameObject.AddComponent<LocalizedText>()).Set(key);
-        return text;
-    }
-
     public static Button Button(RectTransform parent, string name, string label, Vector2 position, Vector2? size = null, Color? color = null)
     {
         var button = Ui.CreateButton(name, parent, label, size ?? new Vector2(620, 140), color ?? Accent, 60, 50);
@@ -104,4 +74,19 @@ public static class PopupShell
     }
 
     public static string Text(string key) => ServiceLocator.Instance?.Get<LocalizationService>()?.GetLocalizedText(key) ?? key;
+
+    /// <summary>Shows the text-table entry <paramref name="key"/> on the text (or the first text under it), in whatever language is loaded.</summary>
+    public static void Localize(Component owner, string key)
+    {
+        var text = owner.GetComponent<Text>() ?? owner.GetComponentInChildren<Text>(includeInactive: true);
+        if (text == null) return;
+        (text.GetComponent<LocalizedText>() ?? text.gameObject.AddComponent<LocalizedText>()).Set(key);
+    }
+
+    /// <summary>The panel's title (made by <see cref="Create"/>) shows <paramref name="key"/>.</summary>
+    public static void LocalizeTitle(RectTransform panel, string key)
+    {
+        var title = panel.GetComponentsInChildren<Text>(includeInactive: true).FirstOrDefault(t => t.gameObject.name == "Title");
+        if (title != null) Localize(title, key);
+    }
 }
