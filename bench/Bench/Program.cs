@@ -1,9 +1,13 @@
 using Lexano.Bench;
 
 // Benchmark entry point: `dotnet run --project bench/Bench -c Release -- <case>`; no case runs them all.
+// The boot case launches this program again as its bare window.
+if (args.Length > 0 && args[0] == BootBench.BareWindowFlag) return BootBench.BareWindow();
+
 var cases = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["backend"] = BackendBench.Run,
+    ["boot"] = () => BootBench.Run(args.Skip(1).ToArray()),
     ["content"] = ContentBench.Run,
     ["desktop"] = DesktopBench.Run,
     ["engine"] = EngineBench.Run,

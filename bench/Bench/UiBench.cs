@@ -6,48 +6,135 @@ namespace Lexano.Bench;
 
 /// <summary>
 /// A menu-like canvas of 300 elements (header, a scrolling list of rows with icon, label, counter and button,
-/// a bottom bar) in the headless host. Reports CPU time per frame for a quiet frame, a frame where one
-/// counter text changes (a layout rebuild), the worst case of every layout rebuilt each frame, and a frame
-/// while the list is dragged. Target: under 2 ms.
+/// a bottom bar) in the headless host. Reports CPU time and allocation per frame for a quiet frame (target: 0 bytes),
+/// a frame where one counter text changes (a layout rebuild), the worst case of every layout rebuilt each frame,
+/// and a frame while the list is dragged; then a virtualised list of 10,000 rows built and scrolled (target: under
+/// 1 ms a frame). Frames are drawn into a renderer that only counts, as a window's renderer keeps nothing per call.
+/// Target: under 2 ms.
 /// </summary>
 public static class UiBench
 {
     public static void Run()
     {
-        using var host = new HeadlessHost();
-        var (elements, counters) = Build();
-        host.Step(5);
-        Console.WriteLine($"ui elements: {elements}");
-        // Let the JIT settle on optimised code before anything is timed.
-        var warm = Stopwatch.StartNew();
-        while (warm.Elapsed.TotalSeconds < 1.5) host.Step();
-
-        Measure(host, "quiet frame", 600, _ => { });
-        Measure(host, "whole canvas laid out every frame", 600, _ => LayoutRebuilder.MarkAllDirty(host.Runtime));
-        Measure(host, "counter text changes (relayout)", 600, i => counters[i % counters.Count].text = (i * 7).ToString());
-        var dragFrame = 0;
-        Measure(host, "list dragged", 600, i =>
+        using (var host = new HeadlessHost())
         {
-            if (dragFrame == 0) host.Pointer.Down(new Vector2(562, 1600));
-            host.Pointer.Move(new Vector2(562, 1600 - (dragFrame % 60) * 10));
-            if (++dragFrame % 60 == 0) { host.Pointer.Up(); dragFrame = 0; }
-        });
+            var renderer = new CountingRenderer();
+            var (elements, counters) = Build();
+            for (var i = 0; i < 5; i++) Frame(host, renderer);
+            Console.WriteLine($"ui elements: {elements}");
+            // Let the JIT settle on optimised code before anything is timed.
+            var warm = Stopwatch.StartNew();
+            while (warm.Elapsed.TotalSeconds < 1.5) Frame(host, renderer);
+
+            var quiet = Measure(host, renderer, "quiet frame", 600, _ => { }, 2);
+            Measure(host, renderer, "whole canvas laid out every frame", 600, _ => LayoutRebuilder.MarkAllDirty(host.Runtime), 2);
+            Measure(host, renderer, "counter text changes (relayout)", 600, i => counters[i % counters.Count].text = (i * 7).ToString(), 2);
+            var dragFrame = 0;
+            Measure(host, renderer, "list dragged", 600, i =>
+            {
+                if (dragFrame == 0) host.Pointer.Down(new Vector2(562, 1600));
+                host.Pointer.Move(new Vector2(562, 1600 - (dragFrame % 60) * 10));
+                if (++dragFrame % 60 == 0) { host.Pointer.Up(); dragFrame = 0; }
+            }, 2);
+            Console.WriteLine($"quiet frame allocation: {quiet.alloc * 600:0} bytes over 600 frames (target 0) {(quiet.alloc == 0 ? "OK" : "OVER")}");
+        }
+        RunVirtualList();
     }
 
-    private static void Measure(HeadlessHost host, string name, int frames, Action<int> beforeFrame)
+    private static void RunVirtualList()
     {
-        for (var i = 0; i < 120; i++) { beforeFrame(i); host.Step(); }
+        using var host = new HeadlessHost();
+        var renderer = new CountingRenderer();
+        var canvas = Ui.CreateCanvas("Leaderboard");
+        var row = ObjectTemplate.Build("Row", new Vector2(1000, 150), root =>
+        {
+            root.gameObject.AddComponent<Image>().color = Color.Hex("#F4F1E8");
+            Ui.CreateText("Rank", root, "", 40, new Vector2(120, 120)).rectTransform.Pin(UiAnchor.Left, new Vector2(120, 120), 20);
+            Ui.CreateText("Name", root, "", 40, new Vector2(600, 120), TextAnchor.MiddleLeft).rectTransform.Pin(UiAnchor.Left, new Vector2(600, 120), 160);
+            Ui.CreateText("Score", root, "", 40, new Vector2(200, 120)).rectTransform.Pin(UiAnchor.Right, new Vector2(200, 120), 20);
+        });
+        var names = new string[10_000];
+        var scores = new string[10_000];
+        var ranks = new string[10_000];
+        for (var i = 0; i < names.Length; i++) { names[i] = "Player " + (i + 1); scores[i] = (100_000 - i * 7).ToString(); ranks[i] = (i + 1).ToString(); }
+        void Bind(int index, GameObject go)
+        {
+            var t = go.transform;
+            t.Children[0].gameObject.GetComponent<Text>()!.text = ranks[index];
+            t.Children[1].gameObject.GetComponent<Text>()!.text = names[index];
+            t.Children[2].gameObject.GetComponent<Text>()!.text = scores[index];
+        }
+        var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+        var list = VirtualList.Create("List", canvas.transform, new Vector2(1000, 2000), VirtualList.Orientation.Vertical, 150, row, Bind, 10_000, spacing: 12);
+        Frame(host, renderer);
+        var built = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds;
+        Console.WriteLine($"virtual list of 10,000 rows: built and first frame in {built:0.0} ms CPU, {list.createdRowCount} rows exist");
+        var warm = Stopwatch.StartNew();
+        var f = 0;
+        // Scrolls a screen's height every 20 frames, back and forth over the whole list.
+        Action<int> scroll = i =>
+        {
+            var y = (f++ * 100f) % (list.contentLength - 2000);
+            list.content.anchoredPosition = new Vector2(0, y);
+        };
+        while (warm.Elapsed.TotalSeconds < 1) { scroll(0); Frame(host, renderer); }
+        Measure(host, renderer, "virtual list scrolled", 600, scroll, 1);
+        Measure(host, renderer, "virtual list quiet", 600, _ => { }, 1);
+        var jumps = 0;
+        Measure(host, renderer, "virtual list jumps anywhere", 600, _ => list.ScrollTo(jumps++ * 3571 % 10_000), 1);
+    }
+
+    private static void Frame(HeadlessHost host, CountingRenderer renderer)
+    {
+        host.Clock.Advance(16);
+        host.Runtime.Step(1f / 60f);
+        renderer.Calls = 0;
+        host.Pipeline.Render(renderer);
+        host.Pointer.EndFrame();
+    }
+
+    private static (double cpu, double alloc) Measure(HeadlessHost host, CountingRenderer renderer, string name, int frames, Action<int> beforeFrame, double targetMs)
+    {
+        for (var i = 0; i < 120; i++) { beforeFrame(i); Frame(host, renderer); }
         var proc = Process.GetCurrentProcess();
         var cpu0 = proc.TotalProcessorTime;
+        var sw = new Stopwatch();
         var alloc0 = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++) { beforeFrame(i); host.Step(); }
+        sw.Start();
+        for (var i = 0; i < frames; i++) { beforeFrame(i); Frame(host, renderer); }
         sw.Stop();
+        var alloc = (GC.GetAllocatedBytesForCurrentThread() - alloc0) / (double)frames;
         proc.Refresh();
         var cpu = (proc.TotalProcessorTime - cpu0).TotalMilliseconds / frames;
-        var alloc = (GC.GetAllocatedBytesForCurrentThread() - alloc0) / (double)frames;
         var wall = sw.Elapsed.TotalMilliseconds / frames;
-        Console.WriteLine($"{name,-34} cpu {cpu,6:0.000} ms/frame  wall {wall,6:0.000} ms/frame  alloc {alloc / 1024,7:0.0} KiB/frame  draw calls {host.Renderer.Calls.Count}  {(cpu < 2 ? "OK" : "OVER 2 ms")}");
+        Console.WriteLine($"{name,-34} cpu {cpu,6:0.000} ms/frame  wall {wall,6:0.000} ms/frame  alloc {alloc,8:0} bytes/frame  draw calls {renderer.Calls}  {(cpu < targetMs ? "OK" : $"OVER {targetMs} ms")}");
+        return (cpu, alloc);
+    }
+
+    /// <summary>Counts the drawing acts and keeps nothing, as a window's renderer does.</summary>
+    private sealed class CountingRenderer : IRenderer
+    {
+        public long Calls;
+        public Vector2 ScreenSize => new(1125, 2436);
+        public IFont DefaultFont => MonoFont.Instance;
+        public void BeginFrame(Color clear) { }
+        public void EndFrame() { }
+        public void DrawRect(Rect rect, Color color) => Calls++;
+        public void DrawRoundedRect(Rect rect, float radius, Color color) => Calls++;
+        public void DrawRoundedRectOutline(Rect rect, float radius, float thickness, Color color) => Calls++;
+        public void DrawCircle(Vector2 center, float radius, Color color) => Calls++;
+        public void DrawRing(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, Color color) => Calls++;
+        public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => Calls++;
+        public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) => Calls++;
+        public void DrawGradientRect(Rect rect, Color from, Color to, bool vertical) => Calls++;
+        public void DrawTexture(Texture texture, Rect source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint) => Calls++;
+        public void DrawText(IFont font, string text, Vector2 position, float size, float spacing, float rotation, Color color) => Calls++;
+        public void PushClip(Rect rect) { }
+        public void PopClip() { }
+        public Texture CreateTexture(int width, int height, byte[] rgba, string name = "") => new(width, height, null, name);
+        public Texture LoadTexture(string path) => new(1, 1, null, path);
+        public void ReleaseTexture(Texture texture) { }
+        public IFont LoadFont(string path, int baseSize) => DefaultFont;
     }
 
     private static (int elements, List<Text> counters) Build()

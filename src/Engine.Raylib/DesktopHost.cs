@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Lexano.Engine.Raylib;
 
 /// <summary>
-/// The real window: steps the engine with real frame time, feeds it the mouse, and draws each frame
+/// The real window: steps the engine with real frame time (or a fixed step per frame for tests), feeds it the mouse, and draws each frame
 /// through <see cref="Render"/>. Focus and minimising reach the game as focus and pause.
 /// </summary>
 public sealed class DesktopHost : IDisposable
@@ -68,9 +68,10 @@ public sealed class DesktopHost : IDisposable
             Console.Error.WriteLine("The window could not be opened.");
             return false;
         }
+        BootTrace.Mark("window");
         Raylib_cs.Raylib.SetWindowMinSize(270, 480);
         FitToMonitor();
-        Raylib_cs.Raylib.SetTargetFPS(_options.TargetFps);
+        ApplyFrameRate();
         // Escape is the game's back button, not a way to close the window.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         if (_options.Audio)
@@ -84,6 +85,7 @@ public sealed class DesktopHost : IDisposable
         // Layout built before the first frame already knows the window's size.
         Pipeline.ScreenSize = Renderer.ScreenSize;
         SyncDevice();
+        BootTrace.Mark("host");
         return true;
     }
 
@@ -93,6 +95,9 @@ public sealed class DesktopHost : IDisposable
         Renderer.DefaultFont = font;
         Pipeline.DefaultFont = font;
     }
+
+    /// <summary>The regular face beside the default (bold) one, for texts of regular weight.</summary>
+    public void UseRegularFont(IFont font) => Pipeline.RegularFont = font;
 
     /// <summary>Runs frames until the window closes, the game quits or a frame/time limit is reached. Returns the exit code.</summary>
     public int Run()
@@ -117,9 +122,10 @@ public sealed class DesktopHost : IDisposable
             if (nowPaused != paused) { paused = nowPaused; Runtime.SetPaused(paused); }
 
             SyncDevice();
+            ApplyFrameRate();
             Pointer.Poll();
             InputPolled?.Invoke(Pointer);
-            Runtime.Step(Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
+            Runtime.Step(_options.FixedStep > 0 ? _options.FixedStep : Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
 
             Renderer.BeginFrame(_options.ClearColor);
             try { Render?.Invoke(Renderer); }
@@ -130,10 +136,24 @@ public sealed class DesktopHost : IDisposable
                        || (_options.QuitAfterSeconds > 0 && clock.Elapsed.TotalSeconds >= _options.QuitAfterSeconds);
             if (last && _options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
             Renderer.EndFrame();
+            if (FrameCount == 1) BootTrace.Mark("first-frame");
             if (last) break;
         }
         Runtime.Shutdown();
         return ScreenshotFailed ? 3 : 0;
+    }
+
+    private int _appliedFps = int.MinValue;
+
+    /// <summary>The frame rate the loop is paced to: the game's target when it set one, else the options'.</summary>
+    public int EffectiveTargetFps => Runtime.Time.targetFrameRate > 0 ? Runtime.Time.targetFrameRate : _options.TargetFps;
+
+    private void ApplyFrameRate()
+    {
+        var fps = EffectiveTargetFps;
+        if (fps == _appliedFps) return;
+        _appliedFps = fps;
+        Raylib_cs.Raylib.SetTargetFPS(fps);
     }
 
     private void OnSignal(PosixSignalContext context)

@@ -21,10 +21,15 @@ public sealed class DesktopHostOptions
     public double QuitAfterSeconds { get; set; }
     /// <summary>Open the sound device (a machine without one plays silently).</summary>
     public bool Audio { get; set; } = true;
+    /// <summary>
+    /// Engine seconds per frame whatever the real frame took (0 = real frame time), so a test's frame
+    /// count means the same animation progress on a loaded machine as on an idle one.
+    /// </summary>
+    public float FixedStep { get; set; }
 
     /// <summary>
     /// Reads --screenshot PATH, --frames N, --quit-after-seconds S, --width W, --height H (an asked-for size is kept
-    /// as it is); other arguments are left alone.
+    /// as it is), --fixed-step 1/60 (or seconds); other arguments are left alone.
     /// </summary>
     public static DesktopHostOptions Parse(IReadOnlyList<string> args)
     {
@@ -39,6 +44,7 @@ public sealed class DesktopHostOptions
                 case "--quit-after-seconds": o.QuitAfterSeconds = PositiveDouble(args[i], Next()); break;
                 case "--width": o.Width = PositiveInt(args[i], Next()); o.FitToMonitor = false; break;
                 case "--height": o.Height = PositiveInt(args[i], Next()); o.FitToMonitor = false; break;
+                case "--fixed-step": o.FixedStep = Step(args[i], Next()); break;
             }
         }
         // A screenshot alone would never be taken: take it after a short warm-up.
@@ -57,6 +63,21 @@ public sealed class DesktopHostOptions
     private static int PositiveInt(string flag, string text) =>
         int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var v) && v > 0
             ? v : throw new ArgumentException($"{flag} needs a positive whole number, got '{text}'");
+
+    // "1/60" or "0.0166": more than nothing, at most the longest frame the host lets through.
+    private static float Step(string flag, string text)
+    {
+        var parts = text.Split('/');
+        double value = double.NaN;
+        if (parts.Length == 1) value = Number(parts[0]);
+        else if (parts.Length == 2) value = Number(parts[0]) / Number(parts[1]);
+        return value > 0 && value <= DesktopHost.MaxFrameSeconds
+            ? (float)value
+            : throw new ArgumentException($"{flag} needs a step such as 1/60 (more than 0, at most {DesktopHost.MaxFrameSeconds} s), got '{text}'");
+
+        static double Number(string t) =>
+            double.TryParse(t, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : double.NaN;
+    }
 
     private static double PositiveDouble(string flag, string text) =>
         double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v) && v > 0 && double.IsFinite(v)

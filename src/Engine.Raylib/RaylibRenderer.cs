@@ -94,8 +94,53 @@ public sealed unsafe class RaylibRenderer : IRenderer
     /// <summary><paramref name="position"/> is the top-left of the first line; rotation (degrees) turns about it.</summary>
     public void DrawText(IFont font, string text, Vector2 position, float size, float spacing, float rotation, Color color)
     {
-        var handle = font is RaylibFont rf ? rf.Handle : Raylib_cs.Raylib.GetFontDefault();
+        var handle = Resolve(font) is RaylibFont rf ? rf.Handle : Raylib_cs.Raylib.GetFontDefault();
         Raylib_cs.Raylib.DrawTextPro(handle, text, position, Vector2.Zero, rotation, size, spacing, C(color));
+    }
+
+    /// <summary>
+    /// Italics from the upright face: each glyph's quad is sheared about the baseline, with the same pen advance
+    /// as <see cref="DrawText"/> so the layout above still matches.
+    /// </summary>
+    public void DrawSlantedText(IFont font, string text, Vector2 position, float size, float spacing, float rotation, float slant, Color color)
+    {
+        if (Resolve(font) is not RaylibFont rf || slant == 0) { DrawText(font, text, position, size, spacing, rotation, color); return; }
+        var f = rf.Handle;
+        var scale = size / f.BaseSize;
+        var pad = f.GlyphPadding;
+        var tex = f.Texture;
+        var baseline = size * 0.8f;
+        var c = C(color);
+        Rlgl.CheckRenderBatchLimit(4 * text.Length);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(position.X, position.Y, 0);
+        Rlgl.Rotatef(rotation, 0, 0, 1);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        float pen = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var index = Raylib_cs.Raylib.GetGlyphIndex(f, rune.Value);
+            var glyph = f.Glyphs[index];
+            var rec = f.Recs[index];
+            if (rune.Value != ' ' && rune.Value != '\t' && rune.Value != '\n')
+            {
+                float x0 = pen + (glyph.OffsetX - pad) * scale, y0 = (glyph.OffsetY - pad) * scale;
+                float x1 = x0 + (rec.Width + 2 * pad) * scale, y1 = y0 + (rec.Height + 2 * pad) * scale;
+                float u0 = (rec.X - pad) / tex.Width, v0 = (rec.Y - pad) / tex.Height;
+                float u1 = (rec.X + rec.Width + pad) / tex.Width, v1 = (rec.Y + rec.Height + pad) / tex.Height;
+                float top = slant * (baseline - y0), bottom = slant * (baseline - y1);
+                Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x0 + top, y0);
+                Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x0 + bottom, y1);
+                Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x1 + bottom, y1);
+                Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x1 + top, y0);
+            }
+            pen += (glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width) * scale + spacing;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.PopMatrix();
     }
 
     /// <summary>Nested clips intersect; popping restores the enclosing one.</summary>
@@ -150,6 +195,20 @@ public sealed unsafe class RaylibRenderer : IRenderer
         if (texture.BackendHandle is RlTexture t) Raylib_cs.Raylib.UnloadTexture(t);
         texture.BackendHandle = null;
     }
+
+    private static IFont Resolve(IFont font) => font is DeferredFont d ? d.Loaded : font;
+
+    /// <summary>A face read from its file only when a text first measures or draws with it (it costs start-up time otherwise).</summary>
+    public IFont LoadFontWhenUsed(string path, int baseSize, IFont fallback) =>
+        new DeferredFont(Path.GetFileNameWithoutExtension(path), () =>
+        {
+            try { return LoadFont(path, baseSize); }
+            catch (Exception e) when (e is IOException or InvalidDataException)
+            {
+                Log.Error($"Font {path} not loaded ({e.Message}); its texts use {fallback.Name}.");
+                return fallback;
+            }
+        });
 
     public IFont LoadFont(string path, int baseSize)
     {

@@ -6,8 +6,8 @@ namespace Lexano.Desktop;
 
 /// <summary>
 /// For the end-to-end test that drives the real window from outside: prints where the player would touch
-/// (each word's wheel letters, the claim and next-level buttons) once a screen has settled, and saves a
-/// screenshot of each step into the given folder. Prints nothing and draws nothing of its own otherwise.
+/// (each word's wheel letters, the claim and next-level buttons) once a screen has settled, where flying letters
+/// and coins are in the air, and saves a screenshot of each step into the given folder. Prints nothing and draws nothing of its own otherwise.
 /// </summary>
 public sealed class PlayReport : Component
 {
@@ -15,7 +15,8 @@ public sealed class PlayReport : Component
 
     private string _folder = "";
     private DesktopHost? _host;
-    private string? _pendingShot;
+    private readonly List<string> _pendingShots = new();
+    private readonly HashSet<string> _movesSeen = new();
     private string _lastReport = "";
     private int _settledFrames;
     private string _candidate = "";
@@ -32,22 +33,33 @@ public sealed class PlayReport : Component
         host.Render = r =>
         {
             draw?.Invoke(r);
-            if (report._pendingShot == null) return;
-            host.Renderer.SaveScreenshot(Path.Combine(folder, report._pendingShot));
-            Console.WriteLine("play: shot " + report._pendingShot);
-            report._pendingShot = null;
+            foreach (var shot in report._pendingShots)
+            {
+                host.Renderer.SaveScreenshot(Path.Combine(folder, shot));
+                Console.WriteLine("play: shot " + shot);
+            }
+            report._pendingShots.Clear();
+            Console.Out.Flush();
         };
     }
 
     protected override void LateUpdate()
     {
+        // Things in motion are caught in the frame they are read in, once each.
+        foreach (var moving in new[] { SettledScreen.DescribeWordFlight(), SettledScreen.DescribeBonusFlight(), SettledScreen.DescribePayout() })
+        {
+            if (moving.Key.Length == 0 || !_movesSeen.Add(moving.Key + " " + UserData.Data.currentLevel)) continue;
+            foreach (var line in moving.Lines) Console.WriteLine("play: " + line);
+            _pendingShots.Add(moving.Key.Replace(' ', '-') + "-" + UserData.Data.currentLevel + ".png");
+        }
         var screen = SettledScreen.Describe();
         // A screen counts as settled once it has looked the same for half a second.
         if (screen.Key != _candidate) { _candidate = screen.Key; _settledFrames = 0; return; }
         if (++_settledFrames < 30 || screen.Key == _lastReport || screen.Key.Length == 0) return;
         _lastReport = screen.Key;
         foreach (var line in screen.Lines) Console.WriteLine("play: " + line);
-        _pendingShot = screen.Screen + "-" + UserData.Data.currentLevel + ".png";
+        if (screen.Screen == "level" && SettledScreen.DescribeBonusCandidate() is { } bonus) Console.WriteLine("play: " + bonus);
+        _pendingShots.Add(screen.Screen + "-" + UserData.Data.currentLevel + ".png");
         Console.Out.Flush();
     }
 }

@@ -12,6 +12,9 @@ catch (ArgumentException e)
     return 64;
 }
 
+BootTrace.Enabled = args.Contains(BootReport.Flag);
+BootTrace.Mark("main");
+
 // Saved data lives in the per-user folder ($LEXANO_DATA_DIR, else the XDG data folder).
 try { AppPaths.EnsureDataFolder(); }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -19,13 +22,27 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     Console.Error.WriteLine($"The data folder {AppPaths.PersistentDataPath} cannot be created ({e.Message}); progress will not be saved.");
 }
 
+// Two games on one data folder would overwrite each other's saves.
+using var instance = InstanceLock.Acquire(AppPaths.PersistentDataPath, out var locked);
+if (locked == InstanceLock.Outcome.HeldElsewhere)
+{
+    Console.Error.WriteLine($"Lexano is already running with the data folder {AppPaths.PersistentDataPath}; close that game first.");
+    return AlreadyRunningExitCode;
+}
+if (locked == InstanceLock.Outcome.Unavailable)
+    Console.Error.WriteLine($"The data folder {AppPaths.PersistentDataPath} cannot be locked; another copy of the game could share it.");
+
 using var host = new DesktopHost(options);
 if (!host.Open()) return 1;
 
 var font = LoadFont(Path.Combine(AppPaths.ContentRoot, "Fonts", "NotoSans-Bold.ttf"));
 host.UseDefaultFont(font);
+// The regular face is read the first time a text of regular weight is laid out.
+host.UseRegularFont(host.Renderer.LoadFontWhenUsed(Path.Combine(AppPaths.ContentRoot, "Fonts", "NotoSans-Regular.ttf"), 96, font));
+BootTrace.Mark("font");
 
 var scenes = host.Runtime.Scenes;
+if (BootTrace.Enabled) BootReport.Attach(host);
 if (args.Contains(WidgetGallery.Flag))
 {
     var missing = WidgetGallery.MissingGlyphs(font);
@@ -62,4 +79,10 @@ IFont LoadFont(string path)
         Log.Error($"Font not loaded ({e.Message}); texts fall back to the built-in font.");
         return host.Renderer.DefaultFont;
     }
+}
+
+partial class Program
+{
+    /// <summary>Exit code when another game already runs on the same data folder.</summary>
+    public const int AlreadyRunningExitCode = 5;
 }

@@ -12,6 +12,25 @@ public class DesktopHostOptionsTests
         Assert.Equal(("a b.png", 12, 2.5, 300, 650), (o.ScreenshotPath, o.Frames, o.QuitAfterSeconds, o.Width, o.Height));
     }
 
+    [Theory]
+    [InlineData(new string[0], 0f)]
+    [InlineData(new[] { "--fixed-step", "1/60" }, 1f / 60f)]
+    [InlineData(new[] { "--fixed-step", "0.02" }, 0.02f)]
+    public void A_fixed_step_is_read_as_a_fraction_or_seconds(string[] args, float step) =>
+        Assert.Equal(step, DesktopHostOptions.Parse(args).FixedStep, 6);
+
+    [Theory]
+    [InlineData(0, -1, 0)]
+    [InlineData(0, 60, 60)]
+    [InlineData(60, 30, 30)]
+    [InlineData(60, 0, 60)]
+    public void The_host_paces_to_the_games_target_frame_rate_when_it_set_one(int optionFps, int gameFps, int paced)
+    {
+        using var host = new DesktopHost(new DesktopHostOptions { TargetFps = optionFps, Audio = false }, new Lexano.Engine.EngineRuntime(new Lexano.Engine.FakeClock()));
+        host.Runtime.Time.targetFrameRate = gameFps;
+        Assert.Equal(paced, host.EffectiveTargetFps);
+    }
+
     [Fact]
     public void A_screenshot_without_a_limit_is_taken_after_a_warm_up_instead_of_never()
     {
@@ -38,6 +57,13 @@ public class DesktopHostOptionsTests
     [InlineData("--quit-after-seconds", "NaN")]
     [InlineData("--quit-after-seconds", "Infinity")]
     [InlineData("--quit-after-seconds", "-1")]
+    [InlineData("--fixed-step", "0")]
+    [InlineData("--fixed-step", "1/0")]
+    [InlineData("--fixed-step", "-1/60")]
+    [InlineData("--fixed-step", "1/60/2")]
+    [InlineData("--fixed-step", "sixty")]
+    // Longer than the host lets a frame be: tweens would jump.
+    [InlineData("--fixed-step", "1")]
     public void Rejects_values_that_would_never_stop_or_open_nothing(string flag, string value) =>
         Assert.Throws<ArgumentException>(() => DesktopHostOptions.Parse(new[] { flag, value }));
 

@@ -31,8 +31,9 @@ public class GameSceneFitTests
         Assert.True(GameProcess.HasXvfbRun, "CI must have xvfb-run: .ci/run installs it.");
         using var dir = new TempDir();
         var shotPath = dir.File("level.png");
+        // 400 fixed steps: the level's intro is over by then however slow the frames are.
 
-        var result = GameProcess.Run(new[] { "--width", width.ToString(), "--height", height.ToString(), "--screenshot", shotPath, "--frames", "400" }, dir.Path, underXvfb: true);
+        var result = GameProcess.Run(new[] { "--width", width.ToString(), "--height", height.ToString(), "--screenshot", shotPath, "--frames", "400", "--fixed-step", "1/60" }, dir.Path, underXvfb: true);
 
         Assert.True(result.ExitCode == 0 && File.Exists(shotPath), $"Exit code {result.ExitCode}\n{result.Stderr}");
         var shot = Screenshot.Load(shotPath);

@@ -78,7 +78,7 @@ public class PlayThroughTests
     /// Starts the game given as the script's arguments and defines the moves both plays share.
     /// Raylib samples the mouse once a frame, so every press and move is held for a few frames.
     /// </summary>
-    private static string Prelude(string log) => $$"""
+    internal static string Prelude(string log) => $$"""
         out='{{log}}'
         "$@" > "$out" 2>&1 &
         game=$!
@@ -88,12 +88,15 @@ public class PlayThroughTests
         click() { move "$1"; sleep 0.2; xdotool mousedown 1; sleep 0.2; xdotool mouseup 1; }
         stop() { kill -TERM "$game"; wait "$game"; echo "game exit code $?"; exit "$1"; }
         # Swipes every word the game printed for level $1 (within $2 lines of its header).
+        # Presses on the first point, drags over the others and lets go.
+        swipe_points() {
+          move "$1"; sleep 0.2; xdotool mousedown 1; sleep 0.2
+          for p in "$@"; do move "$p"; sleep 0.15; done
+          sleep 0.15; xdotool mouseup 1; sleep 1.5
+        }
         swipe_level() {
           grep -m1 -A"$2" "^play: level $1" "$out" | sed -n '2,$p' | grep "^play: word" | while read -r _ _ word points; do
-            set -- $points
-            move "$1"; sleep 0.2; xdotool mousedown 1; sleep 0.2
-            for p in "$@"; do move "$p"; sleep 0.15; done
-            sleep 0.15; xdotool mouseup 1; sleep 1.5
+            swipe_points $points
           done
         }
         # Claims a reward panel if one shows, until the level-end panel is there.

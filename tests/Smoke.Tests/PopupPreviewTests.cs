@@ -5,7 +5,8 @@ namespace Lexano.Smoke.Tests;
 /// <summary>
 /// A popup opening with its default animation, in the real window: a few frames in, its panel is still
 /// small; seconds later it has settled at full size in the middle of the screen. The preview's panel is
-/// 800x600 layout units in a 540x1170 window, so 384x288 pixels centred at (270, 585).
+/// 800x600 layout units in a 540x1170 window, so 384x288 pixels centred at (270, 585). Both runs use the
+/// fixed frame step, so a frame count is the same animation time however loaded the machine is.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class PopupPreviewTests : IClassFixture<PopupPreviewTests.Shots>
@@ -23,7 +24,8 @@ public class PopupPreviewTests : IClassFixture<PopupPreviewTests.Shots>
         public Shots()
         {
             _early = new Lazy<Screenshot>(() => Take("early.png", "--frames", "3"));
-            _settled = new Lazy<Screenshot>(() => Take("settled.png", "--quit-after-seconds", "5"));
+            // Five seconds of engine time, well past the two-second opening.
+            _settled = new Lazy<Screenshot>(() => Take("settled.png", "--frames", "300"));
         }
 
         public Screenshot Early => _early.Value;
@@ -33,7 +35,7 @@ public class PopupPreviewTests : IClassFixture<PopupPreviewTests.Shots>
         {
             Assert.True(GameProcess.HasXvfbRun, "CI must have xvfb-run: .ci/run installs it.");
             var path = _dir.File(file);
-            var args = new List<string> { "--popup-preview", "--screenshot", path, "--width", "540", "--height", "1170" };
+            var args = new List<string> { "--popup-preview", "--screenshot", path, "--width", "540", "--height", "1170", "--fixed-step", "1/60" };
             args.AddRange(stop);
             var result = GameProcess.Run(args, _dir.Path, underXvfb: true);
             Assert.True(result.ExitCode == 0 && File.Exists(path), $"Preview run failed: exit {result.ExitCode}\n{result.Stdout}\n{result.Stderr}");

@@ -65,4 +65,18 @@ public sealed class Screenshot
             }
         return count;
     }
+
+    /// <summary>How many pixels in the region differ clearly (in some channel by more than the threshold) from another shot of the same size.</summary>
+    public int CountDiffering(Screenshot other, int x0, int y0, int x1, int y1, int threshold = 60)
+    {
+        var count = 0;
+        for (var y = Math.Max(0, y0); y < Math.Min(Math.Min(Height, other.Height), y1); y++)
+            for (var x = Math.Max(0, x0); x < Math.Min(Math.Min(Width, other.Width), x1); x++)
+            {
+                var p = Pixel(x, y);
+                var q = other.Pixel(x, y);
+                if (Math.Abs(p.r - q.r) > threshold || Math.Abs(p.g - q.g) > threshold || Math.Abs(p.b - q.b) > threshold) count++;
+            }
+        return count;
+    }
 }

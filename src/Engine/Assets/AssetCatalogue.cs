@@ -4,7 +4,7 @@ using System.Text.Json.Serialization;
 
 namespace Lexano.Engine;
 
-public enum AssetKind { Texture, SpriteAtlas, AudioClip, Scene, Text, Sprite }
+public enum AssetKind { Texture, SpriteAtlas, AudioClip, Scene, Text, Sprite, Template }
 
 /// <summary>One asset of the catalogue: a key, its kind, where it lives under the content root, and its labels.</summary>
 public sealed record AssetEntry(string Key, AssetKind Kind, string Path, IReadOnlyList<string> Labels);
@@ -56,7 +56,20 @@ public static class AssetCatalogue
     private static readonly Dictionary<AssetKind, Loader> Loaders = new();
     private static readonly Dictionary<string, Loaded> Live = new(StringComparer.Ordinal);
 
+    private static readonly Dictionary<string, Func<ObjectTemplate>> TemplateBuilders = new(StringComparer.Ordinal);
+
     public static bool IsInitialized { get; private set; }
+
+    /// <summary>
+    /// An object template under a key (and labels), built by <paramref name="build"/> on its first load and destroyed
+    /// when its last handle is released; copies are made from the loaded template.
+    /// </summary>
+    public static void RegisterTemplate(string key, Func<ObjectTemplate> build, params string[] labels)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        lock (Gate) TemplateBuilders[key] = build;
+        Register(new AssetEntry(key, AssetKind.Template, key, labels));
+    }
 
     static AssetCatalogue() => RegisterBuiltInLoaders();
 
@@ -203,6 +216,7 @@ public static class AssetCatalogue
             Entries.Clear();
             Loaders.Clear();
             Live.Clear();
+            TemplateBuilders.Clear();
             IsInitialized = false;
         }
         RegisterBuiltInLoaders();
@@ -225,6 +239,12 @@ public static class AssetCatalogue
                 picture => LoadTextureWithCurrentLoader($"{entry.Key}:texture", Path.Combine(folder, picture)));
         });
         RegisterLoader(AssetKind.AudioClip, entry => new AudioClip(entry.Key, ContentFile(entry)));
+        RegisterLoader(AssetKind.Template, entry =>
+        {
+            Func<ObjectTemplate>? build;
+            lock (Gate) TemplateBuilders.TryGetValue(entry.Key, out build);
+            return (build ?? throw new KeyNotFoundException($"No template builder is registered for {entry.Key}"))();
+        }, (_, asset) => { if (asset is ObjectTemplate { IsDestroyed: false } t) t.Destroy(); });
         // A scene asset is a registered scene builder: loaded additively and left for the caller to activate.
         RegisterLoader(AssetKind.Scene,
             entry => EngineRuntime.Current.Scenes.LoadAdditive(entry.Path, activate: false),

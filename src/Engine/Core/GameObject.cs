@@ -46,6 +46,25 @@ public sealed class GameObject
         return go;
     }
 
+    /// <summary>
+    /// A copy of <paramref name="original"/> and its children under <paramref name="parent"/> (local placement kept):
+    /// every component with its settings, references inside the tree pointing into the copy; UI event listeners are not copied.
+    /// </summary>
+    public static GameObject Instantiate(GameObject original, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        return ObjectCopier.Copy(original, parent);
+    }
+
+    /// <summary>A copy of the object <paramref name="original"/> is on, answered by the copy's component of the same type.</summary>
+    public static T Instantiate<T>(T original, Transform? parent = null) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        var index = original.gameObject.Components.Where(c => c is T).ToList().IndexOf(original);
+        var copy = ObjectCopier.Copy(original.gameObject, parent);
+        return copy.Components.OfType<T>().ElementAt(Math.Max(0, index));
+    }
+
     public bool activeSelf => _activeSelf;
     public bool activeInHierarchy => _activeSelf && !IsDestroyed
         && (transform.parent == null ? Scene == null || Scene.isActivated : transform.parent.gameObject.activeInHierarchy);
@@ -66,7 +85,7 @@ public sealed class GameObject
         else Runtime.DeactivateSubtree(this);
     }
 
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     public T AddComponent<T>() where T : Component, new()
     {

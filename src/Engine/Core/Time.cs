@@ -11,6 +11,8 @@ public sealed class EngineTime
     public float timeScale { get; set; } = 1f;
     /// <summary>Longest step a single frame may take, so a stall does not fling tweens.</summary>
     public float maximumDeltaTime { get; set; } = 0.333f;
+    /// <summary>Frames per second the game asks the host to run at; 0 or less leaves it to the host.</summary>
+    public int targetFrameRate { get; set; } = -1;
 
     internal void Advance(float realDelta)
     {
@@ -35,4 +37,15 @@ public static class Time
     public static int frameCount => T.frameCount;
     public static float timeScale { get => T.timeScale; set => T.timeScale = value; }
     public static float realtimeSinceStartup => (float)T.unscaledTime;
+}
+
+/// <summary>Settings of the running application that its host honours.</summary>
+public static class Application
+{
+    /// <summary>Frames per second the host paces the loop to (the current runtime's); 0 or less leaves it to the host.</summary>
+    public static int targetFrameRate
+    {
+        get => EngineRuntime.Current.Time.targetFrameRate;
+        set => EngineRuntime.Current.Time.targetFrameRate = value;
+    }
 }

@@ -15,7 +15,7 @@ public class Transform : Component
 
     public Transform? parent => _parent;
     public int childCount => ChildList.Count;
-    public IReadOnlyList<Transform> Children => ChildList;
+    public ListView<Transform> Children => new(ChildList);
     public Transform GetChild(int index) => ChildList[index];
 
     public Vector2 localPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }

@@ -5,7 +5,8 @@ namespace Lexano.Engine;
 public enum DrawKind { Rect, RoundedRect, RoundedRectOutline, Circle, Ring, Line, Triangle, GradientRect, Texture, Text }
 
 /// <summary>One recorded drawing act: what, where on screen (pixels), in which colour, and for text what it says.</summary>
-public sealed record DrawCall(DrawKind Kind, Rect Rect, Color Color, string? Text = null, float Size = 0, Texture? Texture = null, Rect? Clip = null)
+public sealed record DrawCall(DrawKind Kind, Rect Rect, Color Color, string? Text = null, float Size = 0, Texture? Texture = null, Rect? Clip = null,
+    string? Font = null, float Slant = 0)
 {
     /// <summary>Whether any of it shows: inside the screen and the clip active when it was drawn.</summary>
     public bool IsVisible(Vector2 screen)
@@ -71,7 +72,10 @@ public sealed class RecordingRenderer : IRenderer
     public void DrawTexture(Texture texture, Rect source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint)
         => Add(DrawKind.Texture, Bounds(topLeft, topRight, bottomRight, bottomLeft), tint, texture.name, texture: texture);
 
-    public void DrawText(IFont font, string text, Vector2 position, float size, float spacing, float rotation, Color color)
+    public void DrawText(IFont font, string text, Vector2 position, float size, float spacing, float rotation, Color color) =>
+        DrawSlantedText(font, text, position, size, spacing, rotation, 0, color);
+
+    public void DrawSlantedText(IFont font, string text, Vector2 position, float size, float spacing, float rotation, float slant, Color color)
     {
         float w = 0, lineW = 0; var lines = 1;
         foreach (var rune in text.EnumerateRunes())
@@ -80,7 +84,7 @@ public sealed class RecordingRenderer : IRenderer
             lineW += font.Advance(rune.Value, size) + spacing;
         }
         w = Math.Max(w, lineW);
-        Add(DrawKind.Text, new Rect(position.X, position.Y, w, font.LineHeight(size) * lines), color, text, size);
+        _calls.Add(new DrawCall(DrawKind.Text, new Rect(position.X, position.Y, w, font.LineHeight(size) * lines), color, text, size, null, Clip, font.Name, slant));
     }
 
     public void PushClip(Rect rect) => _clips.Push(_clips.Count > 0 ? _clips.Peek().Intersect(rect) : rect);

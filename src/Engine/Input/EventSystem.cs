@@ -175,6 +175,12 @@ public sealed class EventSystem : IFrameSystem
     {
         var old = _data.worldEnter;
         if (old == worldHit) return;
+        WorldEnterExit(old, worldHit);
+    }
+
+    // Apart from the check above: its lambdas capture locals, whose closure would otherwise be made every frame.
+    private void WorldEnterExit(IWorldPointerTarget? old, IWorldPointerTarget? worldHit)
+    {
         _data.worldEnter = worldHit;
         if (old != null) Safe(() => old.OnWorldPointerExit(_data));
         if (worldHit != null) Safe(() => worldHit.OnWorldPointerEnter(_data));
@@ -221,6 +227,8 @@ public sealed class EventSystem : IFrameSystem
             {
                 Execute<IBeginDragHandler>(drag, h => h.OnBeginDrag(_data));
                 _data.dragging = true;
+                // A handler may hand the drag on (an inner scroll view to the outer one along the outer axis).
+                if (_data.pointerDrag != null) drag = _data.pointerDrag;
             }
             if (_data.dragging)
             {
@@ -235,8 +243,12 @@ public sealed class EventSystem : IFrameSystem
                 if (_data.delta != Vector2.Zero) Execute<IDragHandler>(drag, h => h.OnDrag(_data));
             }
         }
-        var world = _data.worldPress;
-        if (world != null && _data.delta != Vector2.Zero) Safe(() => world.OnWorldPointerDrag(_data));
+        if (_data.worldPress != null && _data.delta != Vector2.Zero) WorldDrag(_data.worldPress);
+    }
+
+    private void WorldDrag(IWorldPointerTarget world)
+    {
+        Safe(() => world.OnWorldPointerDrag(_data));
     }
 
     private void Release(GameObject? hit)

@@ -50,6 +50,12 @@ public interface IRenderer
     /// <summary>Draws part of a texture into a quad given by four corners (clockwise from top-left).</summary>
     void DrawTexture(Texture texture, Rect source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint);
     void DrawText(IFont font, string text, Vector2 position, float size, float spacing, float rotation, Color color);
+    /// <summary>
+    /// Text leaning right by <paramref name="slant"/> (horizontal shift per unit of height, about the baseline) for italics;
+    /// a backend that cannot shear draws it upright.
+    /// </summary>
+    void DrawSlantedText(IFont font, string text, Vector2 position, float size, float spacing, float rotation, float slant, Color color) =>
+        DrawText(font, text, position, size, spacing, rotation, color);
 
     void PushClip(Rect rect);
     void PopClip();

@@ -20,6 +20,9 @@ internal interface IScreenLayer
     void UpdateLayout(RenderContext ctx);
 }
 
+/// <summary>The weight of a text's face: the game's texts are bold unless they ask for the regular face.</summary>
+public enum FontWeight { Regular, Bold }
+
 /// <summary>
 /// Draws one frame after the runtime's Step: the world layer sorted by (sorting layer, sorting order),
 /// with any world-sorted canvases placed among it, then overlay canvases by sorting order.
@@ -67,6 +70,22 @@ public sealed class RenderPipeline
         set { _ctx.ScreenSize = value; _ctx.LayoutScale = value.Y / ReferenceHeight; }
     }
 
+    /// <summary>
+    /// The part of the screen free of notches and system bars, in pixels with y up from the bottom-left (as
+    /// <see cref="Device.SafeArea"/>); null for the whole screen. Canvases keep their <see cref="Canvas.safeArea"/> inside it.
+    /// </summary>
+    public Rect? SafeArea { get; set; }
+
+    /// <summary>The safe area, or the whole screen when none is set, clipped to the screen.</summary>
+    public Rect SafeAreaOrScreen
+    {
+        get
+        {
+            var screen = new Rect(0, 0, ScreenSize.X, ScreenSize.Y);
+            return SafeArea is { } sa ? sa.Intersect(screen) : screen;
+        }
+    }
+
     public float LayoutScale => _ctx.LayoutScale;
     public Vector2 LayoutSize => _ctx.LayoutSize;
 
@@ -88,6 +107,23 @@ public sealed class RenderPipeline
         }
     }
     private IFont _defaultFont = MonoFont.Instance;
+
+    /// <summary>The regular (lighter) face beside <see cref="DefaultFont"/>, the bold one; null draws regular texts in the default face.</summary>
+    public IFont? RegularFont
+    {
+        get => _regularFont;
+        set
+        {
+            if (ReferenceEquals(_regularFont, value)) return;
+            _regularFont = value;
+            FontGeneration++;
+            LayoutRebuilder.MarkAllDirty(Runtime);
+        }
+    }
+    private IFont? _regularFont;
+
+    /// <summary>The face of a weight: the regular face when there is one, else the default.</summary>
+    public IFont FontFor(FontWeight weight) => weight == FontWeight.Regular && _regularFont != null ? _regularFont : _defaultFont;
 
     /// <summary>Goes up when <see cref="DefaultFont"/> changes; texts lay out again when it does.</summary>
     public int FontGeneration { get; private set; }
@@ -121,15 +157,26 @@ public sealed class RenderPipeline
     /// <summary>Runs pending layout on every canvas (done before raycasts and before drawing).</summary>
     public void UpdateLayout()
     {
-        foreach (var l in _layers.ToArray())
+        // A copy, as a layer's layout may add or remove layers; kept to spare an allocation each frame.
+        var layers = _layingOut ? new List<IScreenLayer>(_layers) : _layoutBuffer;
+        if (!_layingOut) { _layoutBuffer.Clear(); _layoutBuffer.AddRange(_layers); }
+        var outer = !_layingOut;
+        _layingOut = true;
+        try
         {
-            try { l.UpdateLayout(_ctx); }
-            catch (Exception e) { Log.Exception(e, $"Layout {l.GetType().Name}"); }
+            foreach (var l in layers)
+            {
+                try { l.UpdateLayout(_ctx); }
+                catch (Exception e) { Log.Exception(e, $"Layout {l.GetType().Name}"); }
+            }
         }
+        finally { if (outer) _layingOut = false; }
         try { LayoutRebuilder.RebuildDirty(Runtime); }
         catch (Exception e) { Log.Exception(e, "Layout rebuild"); }
     }
 
+    private readonly List<IScreenLayer> _layoutBuffer = new();
+    private bool _layingOut;
     private readonly List<(IScreenLayer layer, int index)> _frontBuffer = new();
     private readonly List<IScreenLayer> _front = new();
 

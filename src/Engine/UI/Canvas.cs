@@ -7,8 +7,15 @@ namespace Lexano.Engine;
 /// width from the window's aspect), drawn over the world (overlay) or among world renderables by
 /// (sorting layer, sorting order). A nested canvas with <see cref="overrideSorting"/> draws as its own layer.
 /// </summary>
-public sealed class Canvas : Component, IScreenLayer
+public sealed class Canvas : Component, IScreenLayer, ICopiedComponent
 {
+    void ICopiedComponent.AfterCopy()
+    {
+        _registered = false;
+        _lastLayoutSize = default;
+        _safeAreaFor = new Rect(float.NaN, 0, 0, 0);
+    }
+
     public enum RenderMode { ScreenSpaceOverlay, ScreenSpaceCamera }
 
     private bool _registered;
@@ -32,6 +39,52 @@ public sealed class Canvas : Component, IScreenLayer
     public float referenceHeight { get; set; } = RenderPipeline.ReferenceHeight;
 
     public RectTransform rectTransform => (RectTransform)gameObject.transform;
+
+    private RectTransform? _safeArea;
+    private Rect _safeAreaFor = new(float.NaN, 0, 0, 0);
+    private Vector2 _safeAreaScreen;
+    public const string SafeAreaName = "SafeArea";
+
+    /// <summary>
+    /// A child rect kept over the screen's safe area (the whole screen on desktop), made on first use as the first child:
+    /// content that must stay clear of notches and system bars goes under it, full-screen backdrops stay on the canvas.
+    /// </summary>
+    public RectTransform safeArea
+    {
+        get
+        {
+            if (_safeArea != null && !_safeArea.IsDestroyed) return _safeArea;
+            var rt = Ui.CreateRect(SafeAreaName, transform);
+            rt.SetSiblingIndex(0);
+            _safeArea = rt;
+            _safeAreaFor = new Rect(float.NaN, 0, 0, 0);
+            FitSafeArea();
+            return rt;
+        }
+    }
+
+    /// <summary>Whether this canvas made its safe-area rect yet.</summary>
+    public bool hasSafeArea => _safeArea != null && !_safeArea.IsDestroyed;
+
+    /// <summary>Fits the safe-area rect to the pipeline's safe area, in this canvas's layout units.</summary>
+    private void FitSafeArea()
+    {
+        if (_safeArea == null || _safeArea.IsDestroyed) return;
+        if (!isRootCanvas) { _safeArea.Fill(); return; }
+        var sa = Pipeline.SafeAreaOrScreen;
+        var screen = Pipeline.ScreenSize;
+        if (sa == _safeAreaFor && screen == _safeAreaScreen) return;
+        _safeAreaFor = sa;
+        _safeAreaScreen = screen;
+        if (screen.X <= 0 || screen.Y <= 0) return;
+        // Anchors as shares of the screen, so the rect follows the canvas's own size through anchors.
+        _safeArea.anchorMin = new Vector2(sa.xMin / screen.X, sa.yMin / screen.Y);
+        _safeArea.anchorMax = new Vector2(sa.xMax / screen.X, sa.yMax / screen.Y);
+        _safeArea.pivot = new Vector2(0.5f, 0.5f);
+        _safeArea.sizeDelta = Vector2.Zero;
+        _safeArea.anchoredPosition = Vector2.Zero;
+    }
+
     public bool isRootCanvas => ParentCanvas() == null;
     public Canvas rootCanvas { get { var c = this; while (c.ParentCanvas() is { } p) c = p; return c; } }
     /// <summary>Screen pixels per layout unit.</summary>
@@ -97,6 +150,7 @@ public sealed class Canvas : Component, IScreenLayer
         var screen = Pipeline.ScreenSize;
         var layout = scale > 0 ? screen / scale : screen;
         var rt = rectTransform;
+        FitSafeArea();
         if (force || layout != _lastLayoutSize)
         {
             _lastLayoutSize = layout;

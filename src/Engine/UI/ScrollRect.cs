@@ -46,6 +46,43 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
 
     public RectTransform viewRect => viewport ?? (RectTransform)gameObject.transform;
 
+    /// <summary>Shows and sets the vertical position (1 = top); its handle's size follows the visible share.</summary>
+    public Scrollbar? verticalScrollbar
+    {
+        get => _verticalBar;
+        set => _verticalBar = Link(_verticalBar, value, 1);
+    }
+
+    /// <summary>Shows and sets the horizontal position (0 = left).</summary>
+    public Scrollbar? horizontalScrollbar
+    {
+        get => _horizontalBar;
+        set => _horizontalBar = Link(_horizontalBar, value, 0);
+    }
+
+    private Scrollbar? _verticalBar, _horizontalBar;
+    private Action<float>? _onVerticalBar, _onHorizontalBar;
+    private readonly Vector2[] _corners = new Vector2[4];
+
+    private Scrollbar? Link(Scrollbar? old, Scrollbar? bar, int axis)
+    {
+        ref var handler = ref axis == 0 ? ref _onHorizontalBar : ref _onVerticalBar;
+        handler ??= axis == 0 ? v => SetNormalized(v, 0) : v => SetNormalized(v, 1);
+        old?.onValueChanged.RemoveListener(handler);
+        bar?.onValueChanged.AddListener(handler);
+        return bar;
+    }
+
+    private ScrollRect? OuterScrollRect()
+    {
+        for (var t = transform.parent; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<ScrollRect>() is { isActiveAndEnabled: true } outer) return outer;
+        return null;
+    }
+
+    private bool ScrollsAlong(Vector2 move) =>
+        Math.Abs(move.X) > Math.Abs(move.Y) ? horizontal : vertical;
+
     protected internal override void Awake()
     {
         if (gameObject.transform is not RectTransform) gameObject.AddComponent<RectTransform>();
@@ -67,7 +104,17 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
 
     public void OnBeginDrag(PointerEventData eventData)
     {
-        if (content == null || !isActiveAndEnabled) return;
+        if (!isActiveAndEnabled) return;
+        var move = eventData.position - eventData.pressPosition;
+        if (!ScrollsAlong(move) && OuterScrollRect() is { } outer && outer.ScrollsAlong(move))
+        {
+            // A sideways list inside a vertical page: a vertical drag scrolls the page.
+            eventData.pointerDrag = outer.gameObject;
+            outer.OnInitializePotentialDrag(eventData);
+            outer.OnBeginDrag(eventData);
+            return;
+        }
+        if (content == null) return;
         UpdateBounds();
         // From the press, not from where the drag threshold was crossed, so content stays under the finger.
         viewRect.ScreenPointToLocal(eventData.pressPosition, out _pointerStartLocal);
@@ -177,6 +224,30 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
             velocity = Vector2.Lerp(velocity, newVelocity, Math.Min(1f, dt * 10));
         }
         _prevPosition = content.anchoredPosition;
+        UpdateScrollbars();
+    }
+
+    private void UpdateScrollbars()
+    {
+        if (_verticalBar == null && _horizontalBar == null) return;
+        if (_verticalBar != null)
+        {
+            _verticalBar.size = _contentBounds.height > 0 ? Math.Clamp(_viewBounds.height / _contentBounds.height, 0, 1) : 1;
+            _verticalBar.SetValueWithoutNotify(Normalized(1));
+        }
+        if (_horizontalBar != null)
+        {
+            _horizontalBar.size = _contentBounds.width > 0 ? Math.Clamp(_viewBounds.width / _contentBounds.width, 0, 1) : 1;
+            _horizontalBar.SetValueWithoutNotify(Normalized(0));
+        }
+    }
+
+    private float Normalized(int axis)
+    {
+        var hidden = axis == 0 ? _contentBounds.width - _viewBounds.width : _contentBounds.height - _viewBounds.height;
+        if (hidden <= 0.001f) return axis == 0 ? 0 : 1;
+        var v = axis == 0 ? (_viewBounds.xMin - _contentBounds.xMin) / hidden : (_viewBounds.yMin - _contentBounds.yMin) / hidden;
+        return Math.Clamp(v, 0, 1);
     }
 
     private void SetContentAnchoredPosition(Vector2 position)
@@ -196,7 +267,8 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
         LayoutRebuilder.RebuildDirty(gameObject.Runtime);
         var view = viewRect;
         _viewBounds = view.rect;
-        var corners = content.GetWorldCorners();
+        var corners = _corners;
+        content.GetWorldCorners(corners);
         Matrix3x2.Invert(view.localToWorld, out var inv);
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         foreach (var c in corners)

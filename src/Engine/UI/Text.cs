@@ -17,6 +17,8 @@ public struct GlyphQuad
     public float rotation;
     public Color color;
     public bool bold;
+    /// <summary>Inside &lt;i&gt;: drawn leaning right.</summary>
+    public bool italic;
     public int line;
     /// <summary>Coloured by a rich-text tag rather than by the text's colour.</summary>
     public bool ownColor;
@@ -29,8 +31,14 @@ public struct GlyphQuad
 /// A block of text in a rect: font size, colour, alignment, wrapping, best fit, line spacing, rich-text tags,
 /// upper-casing in a culture, preferred sizes for layout, and per-glyph quads for effects like curved text.
 /// </summary>
-public class Text : Graphic, ILayoutElement
+public class Text : Graphic, ILayoutElement, ICopiedComponent
 {
+    void ICopiedComponent.AfterCopy()
+    {
+        _layoutDirty = true;
+        _drawRuns = null;
+    }
+
     public enum HorizontalWrapMode { Wrap, Overflow }
     public enum VerticalWrapMode { Truncate, Overflow }
 
@@ -60,7 +68,26 @@ public class Text : Graphic, ILayoutElement
     private readonly StringBuilder _runBuilder = new();
 
     public string text { get => _text; set { value ??= ""; if (_text == value) return; _text = value; Changed(); } }
-    public IFont font { get => _font ?? DefaultFont ?? Pipeline.DefaultFont; set { _font = value; Changed(); } }
+    public IFont font
+    {
+        get => _font ?? (_weight == FontWeight.Regular ? Pipeline.RegularFont ?? BoldFace : BoldFace);
+        set { _font = value; Changed(); }
+    }
+
+    private IFont BoldFace => DefaultFont ?? Pipeline.DefaultFont;
+    private FontWeight _weight = FontWeight.Bold;
+
+    /// <summary>Regular or bold face (bold unless asked); &lt;b&gt; inside a regular text takes the bold face.</summary>
+    public FontWeight fontWeight { get => _weight; set { if (_weight == value) return; _weight = value; Changed(); } }
+
+    /// <summary>How far italics lean: horizontal shift per unit of glyph height.</summary>
+    public const float ItalicSlant = 0.2f;
+
+    /// <summary>The face a run is drawn and measured in: bold runs of a regular text use the bold face.</summary>
+    private IFont FaceOf(bool boldRun) => boldRun && _font == null && _weight == FontWeight.Regular ? BoldFace : font;
+
+    /// <summary>Whether a bold run has a real bold face, or is thickened by drawing it twice.</summary>
+    private bool HasBoldFace => _font == null && _weight == FontWeight.Regular && !ReferenceEquals(BoldFace, font);
 
     private RenderPipeline? _pipeline;
     private RenderPipeline Pipeline => _pipeline ??= RenderPipeline.For(gameObject.Runtime);
@@ -252,14 +279,14 @@ public class Text : Graphic, ILayoutElement
             {
                 int cp = run.text[i];
                 if (char.IsHighSurrogate(run.text[i]) && i + 1 < run.text.Length) { cp = char.ConvertToUtf32(run.text[i], run.text[i + 1]); i++; }
-                var adv = f.Advance(cp, run.size);
+                var adv = FaceOf(run.bold).Advance(cp, run.size);
                 if (wrap && x + adv > maxWidth + 0.01f && glyphs.Count > lineStart && cp != ' ')
                 {
                     if (lastSpace >= lineStart) EndLine(lastSpace, true);
                     else { _splitWord = true; EndLine(glyphs.Count, false); }
                 }
                 if (cp == ' ') lastSpace = glyphs.Count;
-                glyphs.Add(new GlyphQuad { codepoint = cp, position = new Vector2(x, 0), advance = adv, size = run.size, height = f.LineHeight(run.size), color = col, ownColor = run.color != null, bold = run.bold, line = line });
+                glyphs.Add(new GlyphQuad { codepoint = cp, position = new Vector2(x, 0), advance = adv, size = run.size, height = f.LineHeight(run.size), color = col, ownColor = run.color != null, bold = run.bold, italic = run.italic, line = line });
                 x += adv;
                 lineMax = Math.Max(lineMax, f.LineHeight(run.size));
             }
@@ -343,13 +370,13 @@ public class Text : Graphic, ILayoutElement
                     var rotated = new Vector2(offset.X * MathF.Cos(a) - offset.Y * MathF.Sin(a), offset.X * MathF.Sin(a) + offset.Y * MathF.Cos(a));
                     turned.position = g.bottomCenter + rotated;
                 }
-                DrawGlyphs(d, f, char.ConvertFromUtf32(g.codepoint), turned, g.color, m, scale, rotation - g.rotation, tint);
+                DrawGlyphs(d, char.ConvertFromUtf32(g.codepoint), turned, g.color, m, scale, rotation - g.rotation, tint);
             }
         }
         else
         {
             if (_drawRuns == null) BuildDrawRuns();
-            foreach (var (str, first) in _drawRuns!) DrawGlyphs(d, f, str, first, first.ownColor ? first.color : color, m, scale, rotation, tint);
+            foreach (var (str, first) in _drawRuns!) DrawGlyphs(d, str, first, first.ownColor ? first.color : color, m, scale, rotation, tint);
         }
         if (caretIndex >= 0) DrawCaret(d, m, scale);
     }
@@ -367,7 +394,8 @@ public class Text : Graphic, ILayoutElement
             _runBuilder.Clear();
             var j = i;
             while (j < _glyphs.Count && _glyphs[j].line == first.line && _glyphs[j].size == first.size
-                   && _glyphs[j].ownColor == first.ownColor && _glyphs[j].color == first.color && _glyphs[j].bold == first.bold)
+                   && _glyphs[j].ownColor == first.ownColor && _glyphs[j].color == first.color && _glyphs[j].bold == first.bold
+                   && _glyphs[j].italic == first.italic)
             {
                 _runBuilder.Append(char.ConvertFromUtf32(_glyphs[j].codepoint));
                 j++;
@@ -378,14 +406,22 @@ public class Text : Graphic, ILayoutElement
         }
     }
 
-    private static void DrawGlyphs(UiDraw d, IFont f, string s, GlyphQuad g, Color baseColor, Matrix3x2 m, float scale, float rotation, Color tint)
+    private void DrawGlyphs(UiDraw d, string s, GlyphQuad g, Color baseColor, Matrix3x2 m, float scale, float rotation, Color tint)
     {
         var c = baseColor * tint;
         c = c with { a = c.a * d.Alpha };
         if (c.a <= 0) return;
+        var f = FaceOf(g.bold);
         var p = Vector2.Transform(g.position, m);
+        var faux = g.bold && !HasBoldFace;
+        if (g.italic)
+        {
+            d.Renderer.DrawSlantedText(f, s, p, g.size * scale, 0, rotation, ItalicSlant, c);
+            if (faux) d.Renderer.DrawSlantedText(f, s, p + new Vector2(Math.Max(1f, g.size * scale * 0.04f), 0), g.size * scale, 0, rotation, ItalicSlant, c);
+            return;
+        }
         d.Renderer.DrawText(f, s, p, g.size * scale, 0, rotation, c);
-        if (g.bold) d.Renderer.DrawText(f, s, p + new Vector2(Math.Max(1f, g.size * scale * 0.04f), 0), g.size * scale, 0, rotation, c);
+        if (faux) d.Renderer.DrawText(f, s, p + new Vector2(Math.Max(1f, g.size * scale * 0.04f), 0), g.size * scale, 0, rotation, c);
     }
 
     private void DrawCaret(UiDraw d, Matrix3x2 m, float scale)

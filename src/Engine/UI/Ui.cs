@@ -45,6 +45,16 @@ public static class Ui
         return t;
     }
 
+    /// <summary>A text showing the text-table entry <paramref name="key"/> in the current language, formatted with <paramref name="args"/>.</summary>
+    public static LocalizedText CreateLocalizedText(string name, Transform parent, string key, int fontSize = 48, Vector2? size = null,
+        TextAnchor alignment = TextAnchor.MiddleCenter, params object?[] args)
+    {
+        var t = CreateText(name, parent, "", fontSize, size, alignment);
+        var localized = t.gameObject.AddComponent<LocalizedText>();
+        localized.Set(key, args);
+        return localized;
+    }
+
     /// <summary>A button with a background image and a centred label stretched over it.</summary>
     public static Button CreateButton(string name, Transform parent, string label, Vector2? size = null, Color? color = null, float cornerRadius = 0, int fontSize = 48)
     {

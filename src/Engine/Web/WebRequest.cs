@@ -3,18 +3,34 @@ using System.Net.Sockets;
 
 namespace Lexano.Engine;
 
+/// <summary>Which redirects a request follows.</summary>
+public enum RedirectPolicy
+{
+    /// <summary>None: a redirect ends the request (calls that carry keys or tokens).</summary>
+    None = 0,
+    /// <summary>Only to the same scheme, host and port; a redirect elsewhere ends the request.</summary>
+    SameHost = 1,
+}
+
 /// <summary>
 /// One HTTP request: method, URL, headers in the order they were set, an optional raw body and a
 /// time-out. Sent over one shared HttpClient that keeps the platform's normal certificate checks.
+/// Redirects are followed only as <see cref="Redirects"/> allows, and a reply body larger than
+/// <see cref="MaxResponseBytes"/> is refused.
 /// </summary>
 public sealed class WebRequest
 {
+    /// <summary>Far above the largest reply the game expects (lobby content, a level pack: some 100 KB each).</summary>
+    public const long DefaultMaxResponseBytes = 4L * 1024 * 1024;
+    public const int MaxRedirects = 5;
+
     // One client for the process: sockets are pooled, and no custom certificate callback is installed.
+    // Redirects are handled here, so that headers and bodies never travel to a host nobody chose.
     private static readonly HttpClient Client = new(new SocketsHttpHandler
     {
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         AutomaticDecompression = System.Net.DecompressionMethods.All,
-        AllowAutoRedirect = true,
+        AllowAutoRedirect = false,
     })
     {
         Timeout = Timeout.InfiniteTimeSpan,
@@ -80,6 +96,12 @@ public sealed class WebRequest
     /// <summary>Whole seconds before the transport gives up by itself; 0 waits without limit.</summary>
     public int TimeoutSeconds { get; set; }
 
+    /// <summary>The redirects this request may follow.</summary>
+    public RedirectPolicy Redirects { get; set; } = RedirectPolicy.SameHost;
+
+    /// <summary>The largest reply body accepted (after decompression); a larger one fails the request.</summary>
+    public long MaxResponseBytes { get; set; } = DefaultMaxResponseBytes;
+
     public IReadOnlyList<KeyValuePair<string, string>> Headers => _headers;
 
     /// <summary>Sets a header, replacing an earlier value of the same name (names compare without case).</summary>
@@ -122,44 +144,97 @@ public sealed class WebRequest
     {
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(ct);
         if (TimeoutSeconds > 0) timeout.CancelAfter(TimeSpan.FromSeconds(TimeoutSeconds));
-        HttpRequestMessage built;
+        Uri target;
         try
         {
-            built = BuildMessage();
+            target = new Uri(Url, UriKind.Absolute);
+            if (target.Scheme != Uri.UriSchemeHttp && target.Scheme != Uri.UriSchemeHttps) throw new ArgumentException("Not an HTTP address: " + Url);
         }
-        catch (Exception e) when (e is UriFormatException or ArgumentException or FormatException)
+        catch (Exception e) when (e is UriFormatException or ArgumentException)
         {
-            // A malformed address reaches no server: report it like any failed connection.
-            return new WebResponse(WebRequestResult.ConnectionError, 0, null, "Invalid request: " + e.Message);
+            return Invalid(e);
         }
-        using var message = built;
-        try
+        var method = Method;
+        var body = Body;
+        for (var hop = 0; ; hop++)
         {
-            using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
-            var status = (long)response.StatusCode;
-            byte[] bytes;
+            HttpRequestMessage built;
             try
             {
-                bytes = await response.Content.ReadAsByteArrayAsync(timeout.Token).ConfigureAwait(false);
+                built = BuildMessage(method, target, body);
+            }
+            catch (Exception e) when (e is UriFormatException or ArgumentException or FormatException)
+            {
+                return Invalid(e);
+            }
+            using var message = built;
+            try
+            {
+                using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+                var status = (long)response.StatusCode;
+                if (IsRedirect(status))
+                {
+                    var next = response.Headers.Location is { } location ? new Uri(target, location) : null;
+                    if (next == null || Redirects == RedirectPolicy.None || !SameOrigin(target, next) || hop >= MaxRedirects)
+                        return new WebResponse(WebRequestResult.ProtocolError, status, null, $"Redirect not followed (HTTP {status}).");
+                    // The way browsers do it: 307 and 308 repeat the request, the others fetch the new address.
+                    if (status is not (307 or 308)) (method, body) = ("GET", null);
+                    target = next;
+                    continue;
+                }
+                var tooLarge = $"Reply larger than {MaxResponseBytes} bytes refused.";
+                if (response.Content.Headers.ContentLength > MaxResponseBytes)
+                    return new WebResponse(WebRequestResult.DataProcessingError, status, null, tooLarge);
+                byte[]? bytes;
+                try
+                {
+                    bytes = await ReadBounded(response.Content, MaxResponseBytes, timeout.Token).ConfigureAwait(false);
+                }
+                catch (Exception e) when (IsTransportFailure(e) && !ct.IsCancellationRequested)
+                {
+                    return new WebResponse(WebRequestResult.ConnectionError, status, null, Describe(e, timeout.IsCancellationRequested));
+                }
+                if (bytes == null) return new WebResponse(WebRequestResult.DataProcessingError, status, null, tooLarge);
+                var result = status >= 400 ? WebRequestResult.ProtocolError : WebRequestResult.Success;
+                var error = result == WebRequestResult.ProtocolError ? $"HTTP/1.1 {status} {response.ReasonPhrase}" : null;
+                return new WebResponse(result, status, bytes, error);
             }
             catch (Exception e) when (IsTransportFailure(e) && !ct.IsCancellationRequested)
             {
-                return new WebResponse(WebRequestResult.ConnectionError, status, null, Describe(e, timeout.IsCancellationRequested));
+                return new WebResponse(WebRequestResult.ConnectionError, 0, null, Describe(e, timeout.IsCancellationRequested));
             }
-            var result = status >= 400 ? WebRequestResult.ProtocolError : WebRequestResult.Success;
-            var error = result == WebRequestResult.ProtocolError ? $"HTTP/1.1 {status} {response.ReasonPhrase}" : null;
-            return new WebResponse(result, status, bytes, error);
-        }
-        catch (Exception e) when (IsTransportFailure(e) && !ct.IsCancellationRequested)
-        {
-            return new WebResponse(WebRequestResult.ConnectionError, 0, null, Describe(e, timeout.IsCancellationRequested));
         }
     }
 
-    private HttpRequestMessage BuildMessage()
+    // A malformed address reaches no server: report it like any failed connection.
+    private static WebResponse Invalid(Exception e) => new(WebRequestResult.ConnectionError, 0, null, "Invalid request: " + e.Message);
+
+    private static bool IsRedirect(long status) => status is 301 or 302 or 303 or 307 or 308;
+
+    private static bool SameOrigin(Uri a, Uri b) =>
+        string.Equals(a.Scheme, b.Scheme, StringComparison.OrdinalIgnoreCase)
+        && string.Equals(a.IdnHost, b.IdnHost, StringComparison.OrdinalIgnoreCase)
+        && a.Port == b.Port;
+
+    /// <summary>The body, or null once it grows past <paramref name="max"/> bytes (reading stops there).</summary>
+    private static async Task<byte[]?> ReadBounded(HttpContent content, long max, CancellationToken ct)
     {
-        var message = new HttpRequestMessage(new HttpMethod(Method), Url);
-        HttpContent? content = Body != null ? new ByteArrayContent(Body) : null;
+        await using var stream = await content.ReadAsStreamAsync(ct).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[81920];
+        while (true)
+        {
+            var read = await stream.ReadAsync(chunk, ct).ConfigureAwait(false);
+            if (read == 0) return buffer.ToArray();
+            if (buffer.Length + read > max) return null;
+            buffer.Write(chunk, 0, read);
+        }
+    }
+
+    private HttpRequestMessage BuildMessage(string method, Uri target, byte[]? body)
+    {
+        var message = new HttpRequestMessage(new HttpMethod(method), target);
+        HttpContent? content = body != null ? new ByteArrayContent(body) : null;
         foreach (var (name, value) in _headers)
         {
             if (message.Headers.TryAddWithoutValidation(name, value)) continue;

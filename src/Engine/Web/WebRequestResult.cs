@@ -6,7 +6,7 @@ public enum WebRequestResult
     InProgress = 0,
     Success = 1,
     ConnectionError = 2,
-    /// <summary>The server answered with an HTTP error status (400 or above).</summary>
+    /// <summary>The server answered with an HTTP error status (400 or above), or with a redirect that was not followed.</summary>
     ProtocolError = 3,
     DataProcessingError = 4,
 }

@@ -20,6 +20,7 @@ public static class InitSceneBuilder
 
     public static void Build(Scene scene)
     {
+        StartupBudget.Start();
         // The locator first: every service registers with it when it wakes.
         new GameObject("ServiceLocator").AddComponent<ServiceLocator>();
 

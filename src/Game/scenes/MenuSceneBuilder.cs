@@ -59,8 +59,8 @@ public static class MenuSceneBuilder
         var currencies = Ui.CreateRect("Currencies", bar, new Vector2(760, 130));
         currencies.anchoredPosition = new Vector2(-120, -95);
         service.currencies = currencies.gameObject.AddComponent<CanvasGroup>();
-        (service.softCurrencyImage, service.softCurrencyText) = Counter(currencies, "Soft", new Vector2(-200, 0), LookIcon.Coin);
-        (service.hardCurrencyImage, service.hardCurrencyText) = Counter(currencies, "Hard", new Vector2(200, 0), LookIcon.Gem);
+        (service.softCurrencyImage, service.softCurrencyText) = Counter(currencies, "Soft", new Vector2(-200, 0), LookIcon.Star);
+        (service.hardCurrencyImage, service.hardCurrencyText) = Counter(currencies, "Hard", new Vector2(200, 0), LookIcon.Coin);
 
         service.settingsButton = IconButton(bar, "SettingsButton", LookIcon.Menu, new Vector2(450, -95), Look.Palette.ButtonSecondary, Look.Palette.ButtonSecondaryShade);
         service.closeButton = RoundButton(bar, "CloseButton", "X", new Vector2(450, -95), Look.Palette.ButtonDanger);

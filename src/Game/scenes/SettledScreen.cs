@@ -53,6 +53,39 @@ public static class SettledScreen
         return ScreenDescription.None;
     }
 
+    /// <summary>
+    /// "level" when a press on a wheel letter would start a word this frame (the letter's collider is the
+    /// topmost thing under it and no screen UI covers it), "menu" when a press on the play button would be
+    /// taken; empty otherwise. Unlike <see cref="Describe"/> it does not wait for tweens to settle.
+    /// </summary>
+    public static string TouchableNow()
+    {
+        var locator = ServiceLocator.Instance;
+        if (locator == null || IsTransitionShown()) return "";
+        var runtime = EngineRuntime.Current;
+        var events = EventSystem.For(runtime);
+        var board = locator.Get<PuzzleService>();
+        var wheel = locator.Get<WheelService>();
+        if (board != null && wheel != null && board.NotFoundWords.Count > 0 && !board.IsLevelCompleted
+            && (wheel.mainCamera ?? board._camera) is { } camera)
+        {
+            foreach (var letter in wheel.WheelLetters)
+            {
+                if (letter.boxCollider is not { isActiveAndEnabled: true } collider) continue;
+                var at = camera.WorldToScreen(letter.transform.position);
+                if (events.RaycastUi(at) == null && World2D.For(runtime).HitTest(at) == collider) return "level";
+            }
+        }
+        var play = locator.Get<MainMenuUIService>()?.playButton;
+        if (play != null && play.gameObject.activeInHierarchy && play.GetComponent<Button>() is { } button && button.IsInteractable())
+        {
+            RenderPipeline.For(runtime).UpdateLayout();
+            var hit = events.RaycastUi(Center(play.GetComponent<Image>()!.rectTransform));
+            if (hit != null && EventSystem.GetEventHandler<IPointerClickHandler>(hit) == play.gameObject) return "menu";
+        }
+        return "";
+    }
+
     private static ScreenDescription DescribeLevel(PuzzleService board, WheelService wheel, Camera2D camera)
     {
         var level = UserData.Data.currentLevel;
@@ -72,6 +105,102 @@ public static class SettledScreen
             lines.Add("word " + text + " " + string.Join(" ", points));
         }
         return new ScreenDescription("level", "level " + level + " " + board.NotFoundWords.Count, lines);
+    }
+
+    /// <summary>How far into its flight a word is read: every letter has left the preview and none has landed.</summary>
+    public const double WordFlightReadAge = 0.45;
+    /// <summary>A bonus word is read on its arc up, well away from the preview and the button.</summary>
+    public const double BonusFlightReadAge = 0.2;
+    /// <summary>The bonus payout is read with its first coin in the air.</summary>
+    public const float PayoutReadAge = 0.3f;
+
+    /// <summary>
+    /// A level word in flight: "flight WORD from X,Y to X,Y... letters X,Y..." (the preview, the cells, the letters
+    /// in reading order), read once the flight is <see cref="WordFlightReadAge"/> old; None otherwise.
+    /// </summary>
+    public static ScreenDescription DescribeWordFlight()
+    {
+        var locator = ServiceLocator.Instance;
+        var board = locator?.Get<PuzzleService>();
+        var camera = board?._camera;
+        var preview = board?._wordDisplay;
+        if (board == null || camera == null || preview == null || board.FlightAge < WordFlightReadAge) return ScreenDescription.None;
+        var letters = board.FlyingLetters;
+        var cells = board.FlightCells;
+        if (letters.Count == 0 || letters.Count != cells.Count || board.Grid == null) return ScreenDescription.None;
+        var word = string.Concat(letters.Select(l => l.GetComponent<WordDisplayLetter>()?.text?.text ?? "?"));
+        var targets = cells.Select(c => { var p = board.Grid.GetWorldPositionCenter(c.X(), c.Y()); return Point(camera.WorldToScreen(new Vector2(p.X, p.Y))); });
+        var line = "flight " + word + " from " + Point(camera.WorldToScreen(preview.transform.position)) + " to " + string.Join(" ", targets)
+            + " letters " + string.Join(" ", letters.Select(l => Point(camera.WorldToScreen(l.transform.position))));
+        return One("flight", "flight " + word, line);
+    }
+
+    /// <summary>A bonus word in flight: "bonusflight WORD from X,Y to X,Y letters X,Y...", read once it is <see cref="BonusFlightReadAge"/> old.</summary>
+    public static ScreenDescription DescribeBonusFlight()
+    {
+        var locator = ServiceLocator.Instance;
+        var dictionary = locator?.Get<DictionaryService>();
+        var camera = locator?.Get<PuzzleService>()?._camera;
+        if (dictionary?.wordDisplay == null || camera == null || !dictionary.IsAnimating || dictionary.BonusFlightAge < BonusFlightReadAge) return ScreenDescription.None;
+        var letters = dictionary.FlyingBonusLetters;
+        if (letters.Count == 0) return ScreenDescription.None;
+        var word = string.Concat(letters.Select(l => l.GetComponent<WordDisplayLetter>()?.text?.text ?? "?"));
+        var line = "bonusflight " + word + " from " + Point(camera.WorldToScreen(dictionary.wordDisplay.transform.position))
+            + " to " + Point(camera.WorldToScreen(dictionary.BonusFlightTarget))
+            + " letters " + string.Join(" ", letters.Select(l => Point(camera.WorldToScreen(l.transform.position))));
+        return One("bonusflight", "bonusflight " + word, line);
+    }
+
+    /// <summary>
+    /// The level end paying bonus words: "bonuspay N from X,Y to X,Y icons X,Y..." (the row's coin, the top bar's
+    /// coin counter, the coins in the air), read once its flight is <see cref="PayoutReadAge"/> old.
+    /// </summary>
+    public static ScreenDescription DescribePayout()
+    {
+        var payout = FindActive<BonusRewardController>();
+        var counter = ServiceLocator.Instance?.Get<TopBarService>()?.HardCurrencyImageRect;
+        if (payout?.Flight is not { IsPlaying: true } flight || flight.Elapsed < PayoutReadAge || counter == null) return ScreenDescription.None;
+        var from = payout.rewardPanel ?? (RectTransform)payout.transform;
+        var icons = EngineRuntime.Current.Scenes.LoadedScenes.SelectMany(s => s.RootObjects)
+            .SelectMany(r => r.GetComponentsInChildren<PoolableImage>()).Where(i => i.gameObject.activeInHierarchy)
+            .Select(i => Point(Center((RectTransform)i.transform)));
+        var line = "bonuspay " + payout.LastPaid + " from " + Point(Center(from)) + " to " + Point(Center(counter)) + " icons " + string.Join(" ", icons);
+        return One("bonuspay", "bonuspay", line);
+    }
+
+    private static string _candidateKey = "";
+    private static string? _candidate;
+
+    /// <summary>
+    /// On a level, a word the wheel spells that the board would pay as a new bonus word: "bonus WORD X,Y..."
+    /// (the wheel letters to swipe); null when there is none.
+    /// </summary>
+    public static string? DescribeBonusCandidate()
+    {
+        var locator = ServiceLocator.Instance;
+        var board = locator?.Get<PuzzleService>();
+        var wheel = locator?.Get<WheelService>();
+        var dictionary = locator?.Get<DictionaryService>();
+        var camera = wheel?.mainCamera ?? board?._camera;
+        if (board == null || wheel == null || dictionary == null || camera == null || wheel.WheelLetters.Count == 0) return null;
+        var letters = string.Concat(wheel.WheelLetters.Select(l => l.letter));
+        var key = board.CurrentLevel + " " + letters + " " + dictionary.FoundWords.Count;
+        if (key != _candidateKey)
+        {
+            _candidateKey = key;
+            _candidate = dictionary.FindBonusCandidate(letters, board.CorrectWords, board.Board.HasThreeLetterWord);
+        }
+        if (_candidate == null) return null;
+        var used = new HashSet<WheelLetter>();
+        var points = new List<string>();
+        foreach (var ch in _candidate)
+        {
+            var letter = wheel.WheelLetters.FirstOrDefault(l => l.letter == ch && !used.Contains(l));
+            if (letter == null) return null;
+            used.Add(letter);
+            points.Add(Point(camera.WorldToScreen(letter.transform.position)));
+        }
+        return "bonus " + _candidate + " " + string.Join(" ", points);
     }
 
     // The menu's cover between scenes and the chapter picture transition both hide what is under them.

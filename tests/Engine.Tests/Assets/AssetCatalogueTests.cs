@@ -140,3 +140,35 @@ public sealed class AssetCatalogueTests : IDisposable
         Assert.Null(rt.Runtime.Scenes.GetSceneByName("GameScene"));
     }
 }
+
+[Collection(StaticStateCollection.Name)]
+public sealed class TemplateAssetTests : IDisposable
+{
+    public TemplateAssetTests() => AssetCatalogue.Reset();
+    public void Dispose() => AssetCatalogue.Reset();
+
+    [Fact]
+    public void A_template_is_built_on_its_first_load_shared_by_later_ones_and_destroyed_with_its_last_handle()
+    {
+        using var host = new HeadlessHost();
+        var builds = 0;
+        AssetCatalogue.RegisterTemplate("row", () =>
+        {
+            builds++;
+            return ObjectTemplate.Build("Row", new System.Numerics.Vector2(100, 50), root => Ui.CreateText("Label", root, "Row", 20));
+        }, "rows");
+        var first = AssetCatalogue.LoadAsync<ObjectTemplate>("rows");
+        var second = AssetCatalogue.LoadAsync<ObjectTemplate>("row");
+        Assert.Same(first.Result, second.Result);
+        Assert.Equal(1, builds);
+        var canvas = Ui.CreateCanvas("Canvas");
+        var copy = first.Result.Instantiate(canvas.transform);
+        AssetCatalogue.Release(first);
+        Assert.False(second.Result.IsDestroyed);
+        AssetCatalogue.Release(second);
+        host.Step();
+        Assert.True(second.Result.IsDestroyed);
+        Assert.Equal("Row", copy.GetComponentInChildren<Text>()!.text);
+        Assert.IsType<KeyNotFoundException>(AssetCatalogue.LoadAsync<ObjectTemplate>("nothing").Task.Exception!.InnerException);
+    }
+}

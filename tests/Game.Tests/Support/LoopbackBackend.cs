@@ -17,6 +17,9 @@ public sealed record SeenRequest(string Method, string PathAndQuery, IReadOnlyDi
 /// <summary>A reply the loopback server gives.</summary>
 public sealed record Reply(int Status, string? Body)
 {
+    /// <summary>Sent as the Location header (a redirect's target) when set.</summary>
+    public string? Location { get; init; }
+
     public static Reply Envelope(bool success, string? message = null, JsonNode? data = null, int status = 200)
     {
         var json = new JsonObject { ["data"] = data, ["success"] = success, ["message"] = message };
@@ -202,7 +205,8 @@ public sealed class LoopbackBackend : IDisposable
     private static async Task Write(NetworkStream stream, Reply reply)
     {
         var body = Encoding.UTF8.GetBytes(reply.Body ?? "");
-        var head = $"HTTP/1.1 {reply.Status} Status\r\nContent-Type: application/json\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
+        var location = reply.Location != null ? $"Location: {reply.Location}\r\n" : "";
+        var head = $"HTTP/1.1 {reply.Status} Status\r\nContent-Type: application/json\r\nContent-Length: {body.Length}\r\n{location}Connection: close\r\n\r\n";
         await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
         await stream.WriteAsync(body);
         await stream.FlushAsync();

@@ -14,12 +14,12 @@ public sealed class AuthServerActions
 
     public AuthServerActions(HttpService httpService) => _httpService = httpService;
 
-    public Task<HttpResultDto<SignInResponse>> AnonymousSignUp(string deviceId, string appId)
+    public Task<HttpResultDto<SignInResponse>> AnonymousSignUp(string deviceId, string appId, int timeout = Timeout)
     {
         var body = HttpRequestBodyFactory.Create<AnonymousSignupRequest>();
         body.AppId = appId;
         body.DeviceId = deviceId;
-        return Signed<SignInResponse>("/sign-up/anonymous", body);
+        return Signed<SignInResponse>("/sign-up/anonymous", body, timeout);
     }
 
     // chooseCloudAccount only steers what the caller does with the answer; it is not sent.
@@ -43,12 +43,12 @@ public sealed class AuthServerActions
     }
 
     /// <summary>The refresh carries the refresh token, not the access token, as its bearer.</summary>
-    public Task<HttpResultDto<SignInResponse>> RefreshToken(string refreshToken, string deviceId, string appId)
+    public Task<HttpResultDto<SignInResponse>> RefreshToken(string refreshToken, string deviceId, string appId, int timeout = Timeout)
     {
         var body = HttpRequestBodyFactory.Create<AnonymousSignupRequest>();
         body.AppId = appId;
         body.DeviceId = deviceId;
-        return _httpService.PostAsync<SignInResponse>(BasePath + "/token/refresh", refreshToken, body, Timeout, RequestTarget.GamesBackendPlatform);
+        return _httpService.PostAsync<SignInResponse>(BasePath + "/token/refresh", refreshToken, body, timeout, RequestTarget.GamesBackendPlatform);
     }
 
     public Task<HttpResultDto<AppleLinkResponse>> AppleLink(string userId, string deviceId, string appId, string idToken, string nonce)
@@ -114,6 +114,6 @@ public sealed class AuthServerActions
         return _httpService.PostAsync<GetUserDataResponse>(LobbyBasePath + "/get-user-data", token, body, Timeout, RequestTarget.AppBackend);
     }
 
-    private Task<HttpResultDto<T>> Signed<T>(string part, VersionedRequestBase body) =>
-        _httpService.PostAsyncWithoutToken<T>(BasePath + part, body, Timeout, RequestTarget.GamesBackendPlatform);
+    private Task<HttpResultDto<T>> Signed<T>(string part, VersionedRequestBase body, int timeout = Timeout) =>
+        _httpService.PostAsyncWithoutToken<T>(BasePath + part, body, timeout, RequestTarget.GamesBackendPlatform);
 }

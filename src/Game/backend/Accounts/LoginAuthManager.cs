@@ -121,6 +121,9 @@ public sealed class LoginAuthManager : Service<LoginAuthManager>
     }
 
     private static string StoredRefreshToken => SecureStore.Get(RefreshTokenKey) ?? string.Empty;
+
+    /// <summary>This device keeps an account's refresh token.</summary>
+    public static bool HasStoredAccount => StoredRefreshToken.Length > 0;
     private static bool StoredTestUser => SecureStore.Get(IsTestUserKey) == "1";
 
     public void SetAuthPrefs(SignInResponse response)
@@ -210,18 +213,18 @@ public sealed class LoginAuthManager : Service<LoginAuthManager>
     public async Task RefreshToken(string refreshToken, bool isLogin)
     {
         var result = _authServerActions != null
-            ? await _authServerActions.RefreshToken(refreshToken, DeviceId, AppId)
+            ? await _authServerActions.RefreshToken(refreshToken, DeviceId, AppId, isLogin ? StartupBudget.Timeout(AuthServerActions.Timeout) : AuthServerActions.Timeout)
             : NoClient<SignInResponse>();
         if (isLogin)
         {
-            if (result.Success && result.Data != null) LoginSuccess(result.Data);
+            if (CarriesAccount(result)) LoginSuccess(result.Data!);
             else HandleFailedLoginRequest(result);
             return;
         }
-        if (result.Success && result.Data != null)
+        if (CarriesAccount(result))
         {
-            SetAuthPrefs(result.Data);
-            UserCredentials.SetUserCredentials(result.Data);
+            SetAuthPrefs(result.Data!);
+            UserCredentials.SetUserCredentials(result.Data!);
         }
         else
         {
@@ -229,10 +232,32 @@ public sealed class LoginAuthManager : Service<LoginAuthManager>
         }
     }
 
-    public void HandleFailedLoginRequest(HttpResultDto<SignInResponse> result)
+    /// <summary>A successful reply that really holds an account: both tokens present.</summary>
+    public static bool CarriesAccount(HttpResultDto<SignInResponse> result) =>
+        result.Success && result.Data is { AccessToken.Length: > 0, RefreshToken.Length: > 0 };
+
+    /// <summary>
+    /// The backend answered, but with nothing a sign-in can use (not JSON, empty, null, wrong types, success
+    /// without an account, a reply too large to read). Counts like an unreachable backend, so a returning player still plays offline.
+    /// </summary>
+    public static bool IsMalformed(HttpResultDto<SignInResponse> result) =>
+        result.UwrResult == TransportResult.DataProcessingError
+        || result.UwrResult == TransportResult.Success && (result.Unreadable || result.Success && !CarriesAccount(result));
+
+    public void HandleFailedLoginRequest(HttpResultDto<SignInResponse> result) => HandleFailedLoginRequest(result, false);
+
+    private void HandleFailedLoginRequest(HttpResultDto<SignInResponse> result, bool signUp)
     {
-        if (result.UwrResult == TransportResult.ConnectionError)
+        if (result.UwrResult == TransportResult.ConnectionError || IsMalformed(result))
         {
+            if (IsMalformed(result)) Log.Warning("The account service's reply could not be used: " + LoginLog.StatusText(result));
+            RetryLoginWithDelay();
+            return;
+        }
+        if (result.StatusCode == HttpConstants.UnauthorizedStatusCode && signUp)
+        {
+            // A refused sign-up: asking for a sign-in again would sign up again at once, without end.
+            LoginLog.Send(LoginLogSeverity.Crucial, LoginLog.LoginAuthManagerModule, "LoginRequestFailHandler", "Unauthorized Token", LoginLog.StatusText(result));
             RetryLoginWithDelay();
             return;
         }
@@ -261,14 +286,22 @@ public sealed class LoginAuthManager : Service<LoginAuthManager>
     private async Task RetryLoginWithDelayAsync()
     {
         Log.Warning("Retry login with delay: " + _currentRetryCount.ToString(CultureInfo.InvariantCulture));
-        if (_currentRetryCount >= MaxRetryCount)
+        if (_currentRetryCount >= MaxRetryCount || StartupWaitOver())
         {
             LoginFailedWithRetries();
             return;
         }
         _currentRetryCount++;
         await EngineTasks.DelayMs(RetryDelayMs, ignoreTimeScale: true);
-        StartLoginFlow();
+        if (StartupWaitOver()) LoginFailedWithRetries();
+        else StartLoginFlow();
+    }
+
+    private static bool StartupWaitOver()
+    {
+        if (!StartupBudget.IsSpent) return false;
+        Log.Warning("The start-up wait for the backend is over: playing with what this device has.");
+        return true;
     }
 
     public void LoginFailedWithRetries()
@@ -301,7 +334,7 @@ public sealed class LoginAuthManager : Service<LoginAuthManager>
         var local = UserData.Data;
         var offered = local.dataVersion >= 0 ? local : null;
         var result = _userDataActions != null
-            ? await _userDataActions.UserLogin(response.AccessToken ?? string.Empty, DeviceId, offered, AppId)
+            ? await _userDataActions.UserLogin(response.AccessToken ?? string.Empty, DeviceId, offered, AppId, StartupBudget.Timeout(UserDataActions.LoginTimeout))
             : NoClient<LoginResponse>();
 
         var remote = result.Success ? result.Data?.UserData : null;
@@ -317,7 +350,7 @@ public sealed class LoginAuthManager : Service<LoginAuthManager>
             LoginCompleted();
             return;
         }
-        if (_userSyncRetryCount < MaxUserSyncRetryCount)
+        if (_userSyncRetryCount < MaxUserSyncRetryCount && !StartupWaitOver())
         {
             _userSyncRetryCount++;
             await EngineTasks.DelayMs(RetryDelayMs, ignoreTimeScale: true);
@@ -385,16 +418,16 @@ public sealed class LoginAuthManager : Service<LoginAuthManager>
 
     private async Task AnonymousLoginAsync(Action<bool> onComplete)
     {
-        var result = _authServerActions != null ? await _authServerActions.AnonymousSignUp(DeviceId, AppId) : NoClient<SignInResponse>();
-        if (result.Success && result.Data != null)
+        var result = _authServerActions != null ? await _authServerActions.AnonymousSignUp(DeviceId, AppId, StartupBudget.Timeout(AuthServerActions.Timeout)) : NoClient<SignInResponse>();
+        if (CarriesAccount(result))
         {
             onComplete(true);
-            LoginAuthEvents.LoginSuccessAction?.Invoke(result.Data, true);
-            LoginSuccess(result.Data);
+            LoginAuthEvents.LoginSuccessAction?.Invoke(result.Data!, true);
+            LoginSuccess(result.Data!);
             return;
         }
         onComplete(false);
-        HandleFailedLoginRequest(result);
+        HandleFailedLoginRequest(result, signUp: true);
     }
 
     public void AppleLogin(string idToken, string nonce, Action<bool>? onComplete, bool chooseCloudAccount) =>
@@ -406,23 +439,24 @@ public sealed class LoginAuthManager : Service<LoginAuthManager>
     private async Task SignUpAsync(Func<Task<HttpResultDto<SignInResponse>>> send, Action<bool>? onComplete, bool chooseCloudAccount)
     {
         var result = _authServerActions != null ? await send() : NoClient<SignInResponse>();
-        if (result.Success && result.Data != null)
+        if (CarriesAccount(result))
         {
+            var account = result.Data!;
             onComplete?.Invoke(true);
-            LoginAuthEvents.LoginSuccessAction?.Invoke(result.Data, true);
+            LoginAuthEvents.LoginSuccessAction?.Invoke(account, true);
             if (chooseCloudAccount)
             {
-                SetAuthPrefs(result.Data);
+                SetAuthPrefs(account);
                 AccountSwitch();
             }
             else
             {
-                LoginSuccess(result.Data);
+                LoginSuccess(account);
             }
             return;
         }
         onComplete?.Invoke(false);
-        HandleFailedLoginRequest(result);
+        HandleFailedLoginRequest(result, signUp: true);
     }
 
     /// <summary>Takes the cloud account's progress: the local record goes, and the relog brings the backend's.</summary>

@@ -16,4 +16,7 @@ public class HttpResultDto<T>
 
     /// <summary>The HTTP status as the transport reports it; absent only after a time-out.</summary>
     [JsonIgnore] public long? StatusCode { get; set; }
+
+    /// <summary>A reply arrived but its body was no envelope (not JSON, empty, null, wrong types).</summary>
+    [JsonIgnore] public bool Unreadable { get; set; }
 }

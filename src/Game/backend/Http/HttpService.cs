@@ -85,7 +85,11 @@ public sealed class HttpService : Service<HttpService>
     public async Task<HttpResultDto<JsonObject>> CustomGetRequest(string uri, int timeout, string? authToken)
     {
         var request = WebRequest.Get(uri);
-        if (!string.IsNullOrEmpty(authToken)) request.SetRequestHeader("Authorization", authToken);
+        if (!string.IsNullOrEmpty(authToken))
+        {
+            request.SetRequestHeader("Authorization", authToken);
+            request.Redirects = RedirectPolicy.None;
+        }
         request.TimeoutSeconds = timeout;
         WebResponse response;
         Interlocked.Increment(ref _pendingRequests);
@@ -119,6 +123,8 @@ public sealed class HttpService : Service<HttpService>
 
     internal async Task<HttpResultDto<T>> SendRequest<T>(WebRequest request, int timeout, byte[]? bodyRaw, RequestTarget target)
     {
+        // Every call here carries keys or a token: a redirect would hand them (and the body) to another address.
+        request.Redirects = RedirectPolicy.None;
         Interlocked.Increment(ref _pendingRequests);
         try
         {
@@ -160,7 +166,10 @@ public sealed class HttpService : Service<HttpService>
 
     internal static HttpResultDto<T> HandleUwrResult<T>(WebRequest request, WebResponse response, RequestTarget target)
     {
-        var result = ParseResult<T>(response, target) ?? new HttpResultDto<T> { Message = string.Empty, Success = false };
+        var parsed = ParseResult<T>(response, target);
+        var result = parsed ?? new HttpResultDto<T> { Message = string.Empty, Success = false };
+        var answered = response.Result is WebRequestResult.Success or WebRequestResult.ProtocolError;
+        if (answered && target != RequestTarget.Tavrino && parsed == null) result.Unreadable = true;
         result.StatusCode = response.StatusCode;
         result.UwrResult = HttpUtils.ToTransportResult(response.Result);
         if (result.UwrResult == TransportResult.ConnectionError && HttpUtils.ShouldPingOnConnectionError(request))
@@ -184,7 +193,7 @@ public sealed class HttpService : Service<HttpService>
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
         {
             Log.Exception(e, ParseFailedMessage);
-            return new HttpResultDto<T> { Success = false, Message = ParseFailedMessage };
+            return new HttpResultDto<T> { Success = false, Message = ParseFailedMessage, Unreadable = true };
         }
     }
 

@@ -42,6 +42,7 @@ public static class LevelDataContainer
         var language = SanitizeLanguage(languageKey);
         LoadGameLevels(language, NormalizeLevelToLevelCount(levelIndex));
         LoadDailyPuzzleLevels(language);
+        BootTrace.MarkOnce("levels");
     }
 
     public static void LoadGameLevels(string languageKey, int levelIndex)

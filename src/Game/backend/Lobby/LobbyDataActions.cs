@@ -10,10 +10,10 @@ public sealed class LobbyDataActions
     public LobbyDataActions(HttpService httpService) => _httpService = httpService;
 
     /// <summary>Asks for content newer than <paramref name="version"/> (empty: the full content).</summary>
-    public Task<HttpResultDto<GenericLobbyResponse<T>>> SyncLobbyData<T>(string version)
+    public Task<HttpResultDto<GenericLobbyResponse<T>>> SyncLobbyData<T>(string version, int timeout = SyncTimeout)
     {
         var body = HttpRequestBodyFactory.Create<LobbyGetRequest>();
         body.Version = version;
-        return _httpService.PostAsyncWithoutToken<GenericLobbyResponse<T>>(_lobbyApiPath + "/syncv2", body, SyncTimeout, RequestTarget.AppBackend);
+        return _httpService.PostAsyncWithoutToken<GenericLobbyResponse<T>>(_lobbyApiPath + "/syncv2", body, timeout, RequestTarget.AppBackend);
     }
 }

@@ -100,7 +100,7 @@ public sealed class LobbyService : Service<LobbyService>
         if (_lobbyDataActions == null)
             result = new HttpResultDto<GenericLobbyResponse<LobbyContent>> { Success = false, Message = "No HTTP client." };
         else
-            result = await _lobbyDataActions.SyncLobbyData<LobbyContent>(current);
+            result = await _lobbyDataActions.SyncLobbyData<LobbyContent>(current, StartupBudget.Timeout(LobbyDataActions.SyncTimeout));
 
         if (result.Success && result.Data != null && TryApply(result.Data, current))
         {
@@ -109,7 +109,8 @@ public sealed class LobbyService : Service<LobbyService>
             return true;
         }
 
-        if (_lobbySyncRetryCount < MaxRetries)
+        // At start-up the player waits for no more than the start-up budget: then the local content plays.
+        if (_lobbySyncRetryCount < MaxRetries && !StartupBudget.IsSpent)
         {
             _lobbySyncRetryCount++;
             return await ReadAndSyncLobbyData();

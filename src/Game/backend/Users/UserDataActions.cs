@@ -12,13 +12,13 @@ public sealed class UserDataActions
     public UserDataActions(HttpService httpService) => _httpService = httpService;
 
     /// <summary>Offers the local record (null when it was never saved); the reply holds the backend's copy.</summary>
-    public Task<HttpResultDto<LoginResponse>> UserLogin(string token, string deviceId, UserData? userData, string appId)
+    public Task<HttpResultDto<LoginResponse>> UserLogin(string token, string deviceId, UserData? userData, string appId, int timeout = LoginTimeout)
     {
         var body = HttpRequestBodyFactory.Create<LoginRequest>();
         body.AppId = appId;
         body.DeviceId = deviceId;
         body.UserData = userData;
-        return _httpService.PostAsync<LoginResponse>(BasePath + "/login", token, body, LoginTimeout, RequestTarget.AppBackend);
+        return _httpService.PostAsync<LoginResponse>(BasePath + "/login", token, body, timeout, RequestTarget.AppBackend);
     }
 
     /// <summary>

@@ -125,6 +125,16 @@ public sealed class AssetService : Service<AssetService>
         _assetDict.Remove(label);
     }
 
+    /// <summary>
+    /// A copy of the object template of a label under <paramref name="parent"/> (local placement); the template stays
+    /// loaded in the cache for later copies, until <see cref="ReleaseAsset{T}"/> of it.
+    /// </summary>
+    public async Task<GameObject> InstantiateAsync(string label, Transform? parent)
+    {
+        var template = await LoadAssetAsync<ObjectTemplate>(label);
+        return template.Instantiate(parent);
+    }
+
     /// <summary>Loads the scene of a label additively, not activated; the caller activates it.</summary>
     public async Task<Scene> LoadScene(string label)
     {

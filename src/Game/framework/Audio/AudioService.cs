@@ -31,6 +31,8 @@ public sealed class AudioService : Service<AudioService>
         _assetService = ServiceLocator.Instance?.Get<AssetService>();
     }
 
+    private readonly HashSet<string> _missingClips = new();
+
     public override void Begin() => SetReady();
     public override void Dispose() { }
 
@@ -90,7 +92,18 @@ public sealed class AudioService : Service<AudioService>
             return data.audioClip;
         }
         if (_catalogClips.TryGetValue(data.clipName, out var cached)) return cached;
-        var clip = _assetService != null ? _assetService.LoadAsset<AudioClip>(data.clipName) : AssetCatalogue.Load<AudioClip>(data.clipName);
+        AudioClip clip;
+        try
+        {
+            clip = _assetService != null ? _assetService.LoadAsset<AudioClip>(data.clipName) : AssetCatalogue.Load<AudioClip>(data.clipName);
+        }
+        catch (Exception e) when (e is KeyNotFoundException or IOException or InvalidOperationException or ArgumentException or InvalidCastException)
+        {
+            // A sound that cannot be had (the catalogue not ready yet, a missing file) is skipped: it never
+            // stops what asked for it. Said once per clip; a later call tries again.
+            if (_missingClips.Add(data.clipName)) Log.Warning($"Sound {data.clipName} is skipped: {e.Message}");
+            return null;
+        }
         _catalogClips[data.clipName] = clip;
         return clip;
     }

@@ -55,8 +55,11 @@ public sealed class ConfigService : Service<ConfigService>
         BuildSettings.Fill(tavrinoAppIdDictionary, settings.tavrinoAppIds);
     }
 
+    public const int TargetFrameRate = 60;
+
     public override void Init()
     {
+        Application.targetFrameRate = TargetFrameRate;
         UserConfig.TavrinoId = Device.DeviceId;
     }
 

@@ -106,6 +106,7 @@ public sealed class LoadingService : Service<LoadingService>
         if (!_firstLoadCompleted)
         {
             _firstLoadCompleted = true;
+            StartupBudget.Stop();
             LoginEvents.MenuFirstLoadCompleted?.Invoke((WallClock.UtcNowMilliseconds - _startTime) / 1000f);
         }
         _isLoadingMenuScene = false;

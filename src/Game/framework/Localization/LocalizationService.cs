@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Lexano.Engine;
 
@@ -7,7 +8,7 @@ namespace Lexano.Game;
 /// Every text the player reads, by key, in the chosen language. The language comes from the saved
 /// settings, or the first time from the device's language.
 /// </summary>
-public sealed class LocalizationService : Service<LocalizationService>
+public sealed class LocalizationService : Service<LocalizationService>, ILocalizedTextSource
 {
     public const string FolderName = "Localization";
     public static readonly IReadOnlyList<string> SupportedLanguages = new[] { "EN", "ES", "PT", "RU", "IT", "DE", "FR", "TR", "ID" };
@@ -23,7 +24,26 @@ public sealed class LocalizationService : Service<LocalizationService>
 
     public static string TablePath(string code) => Path.Combine(AppPaths.StreamingAssetsPath, FolderName, "Localization_" + code + ".json");
 
-    public override void Init() { }
+    /// <summary>Raised once another language's table is in memory; localised texts refresh on it.</summary>
+    public event Action? LanguageChanged;
+
+    string ILocalizedTextSource.Language => _loadedLanguage;
+    public CultureInfo Culture { get; private set; } = CultureInfo.InvariantCulture;
+
+    public bool TryGetText(string key, out string text)
+    {
+        if (_localizedTexts.TryGetValue(key, out var found) && !string.IsNullOrEmpty(found)) { text = found; return true; }
+        text = key;
+        return false;
+    }
+
+    public static CultureInfo CultureOf(string code) => CultureInfo.GetCultureInfo(code.ToLowerInvariant() switch
+    {
+        "" => "en",
+        var c => c,
+    });
+
+    public override void Init() => LocalizedText.SetSource(this, this);
 
     public override void Begin() => BeginAsync().Forget();
 
@@ -33,7 +53,10 @@ public sealed class LocalizationService : Service<LocalizationService>
         SetReady();
     }
 
-    public override void Dispose() { }
+    public override void Dispose()
+    {
+        if (ReferenceEquals(LocalizedText.SourceOf(this), this)) LocalizedText.SetSource(this, null);
+    }
 
     public string GetLocalizedText(string key)
     {
@@ -107,5 +130,8 @@ public sealed class LocalizationService : Service<LocalizationService>
         }
         _localizedTexts = table;
         _loadedLanguage = code;
+        Culture = CultureOf(code);
+        LanguageChanged?.Invoke();
+        BootTrace.MarkOnce("texts");
     }
 }

@@ -131,7 +131,7 @@ public sealed class NetworkService : Service<NetworkService>
         _startupCheckRunning = true;
         try
         {
-            var result = await VersionControl(StartupVersionCheckTimeout);
+            var result = await VersionControl(StartupBudget.Timeout(StartupVersionCheckTimeout));
             if (result == VersionControlResult.UpdateNeeded)
             {
                 IsWaitingForConnection = false;
@@ -148,12 +148,19 @@ public sealed class NetworkService : Service<NetworkService>
                     Log.Error("You must be connected to a network to play.");
                     // Rather than a loading bar that never moves: the connection popup offers a retry.
                     IsWaitingForConnection = true;
+                    // Keep looking, so the popup's retry lights up once the backend answers.
+                    StartNetworkReachabilityChecks();
                     LoginEvents.LoginFailedNetworkNeeded?.Invoke();
                     return false;
                 }
                 StartNetworkReachabilityChecks();
             }
+            else
+            {
+                KillLoop();
+            }
             IsWaitingForConnection = false;
+            BootTrace.MarkOnce("network");
             SetReady();
             return true;
         }

@@ -103,8 +103,13 @@ public sealed class PopupManager : Service<PopupManager>
             DestroyPopupObject(popup);
             _instantiatedPopups.Remove(popup);
         }
+        var stillShown = _instantiatedPopups.Where(p => _activePopups.Contains(p.PopupId) && p.gameObject.activeSelf).ToList();
         _activePopups.Clear();
         _queuedPopups.Clear();
+        // The screen they were opened over is gone: the kept ones close too, and the block goes with them,
+        // or no tap would reach anything again.
+        foreach (var popup in stillShown) popup.HideImmediately();
+        RaiseBlock(false);
     }
 
     public void OnPopupClosed(string popupId)

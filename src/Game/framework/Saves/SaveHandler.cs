@@ -58,6 +58,48 @@ public static class SaveHandler
         }
     }
 
+    /// <summary>
+    /// Raised once per run, at the first save that could not be written (an unwritable data folder, a full
+    /// disk), so the player can be told that progress is not being kept.
+    /// </summary>
+    public static event Action? SaveFailed;
+
+    private static bool _saveHasFailed;
+    private static bool _failureAnnounced;
+
+    /// <summary>
+    /// Writes the record as <see cref="Save{T}"/> does, but a file-system failure is logged and reported
+    /// (<see cref="SaveFailed"/>) instead of raised: the game plays on, and the next save tries again.
+    /// </summary>
+    public static bool TrySave<T>(string saveKey, T record)
+    {
+        try
+        {
+            Save(saveKey, record);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!_saveHasFailed)
+            {
+                _saveHasFailed = true;
+                SaveFailed?.Invoke();
+            }
+            return false;
+        }
+    }
+
+    /// <summary>True once, for whoever first tells the player that a save failed in this run.</summary>
+    public static bool TakeSaveFailureNotice()
+    {
+        if (!_saveHasFailed || _failureAnnounced) return false;
+        _failureAnnounced = true;
+        return true;
+    }
+
+    /// <summary>Forgets this run's save failures (a test or a host that points the data folder elsewhere).</summary>
+    public static void ForgetSaveFailures() => _saveHasFailed = _failureAnnounced = false;
+
     /// <summary>Nothing when the file is absent; else the parsed record. A read or parse failure is logged and raised.</summary>
     public static T? Load<T>(string saveKey) where T : class
     {

@@ -49,8 +49,12 @@ public abstract class Saveable<T> where T : Saveable<T>, new()
         return _data;
     }
 
-    /// <summary>Writes the shared record (not necessarily this object) to the record's file.</summary>
-    public virtual void Save() => SaveHandler.Save(SaveKey, Data);
+    /// <summary>
+    /// Writes the shared record (not necessarily this object) to the record's file. A file that cannot be
+    /// written is logged and reported once (<see cref="SaveHandler.SaveFailed"/>); the record in memory keeps
+    /// its changes and the game goes on.
+    /// </summary>
+    public virtual void Save() => SaveHandler.TrySave(SaveKey, Data);
 
     /// <summary>Replaces the shared record with a fresh one and deletes the file; the fresh record is not written.</summary>
     public static void DeleteSave()

@@ -49,7 +49,7 @@ public abstract class SaveableWithKey<T> where T : SaveableWithKey<T>, new()
     {
         var name = SaveName(key);
         Log.Info("Saved data of Type: " + name);
-        SaveHandler.Save(name, Data(key));
+        SaveHandler.TrySave(name, Data(key));
     }
 
     public static void DeleteSave(string key)

@@ -25,6 +25,7 @@ public static class GameProcessState
         (typeof(NetworkService), nameof(NetworkService.NetworkStateChanged)),
         (typeof(HttpService), nameof(HttpService.ConnectionErrorOccured)),
         (typeof(SaveHandler), nameof(SaveHandler.AllSavesDeleted)),
+        (typeof(SaveHandler), nameof(SaveHandler.SaveFailed)),
         (typeof(TimeService), nameof(TimeService.TimerTick)),
         (typeof(MainMenuUIService), nameof(MainMenuUIService.MenuCanvasActivated)),
         (typeof(MenuPanel), nameof(MenuPanel.MenuPanelOpen)),
@@ -42,6 +43,7 @@ public static class GameProcessState
 
         // Records and sign-in state.
         SaveHandler.ForgetLoadedRecords();
+        SaveHandler.ForgetSaveFailures();
         UserCredentials.loginAuthManager = null;
         UserCredentials.Forget();
         UserConfig.UserId = UserConfig.OvaltoUserId = UserConfig.SessionId = null;
@@ -53,6 +55,7 @@ public static class GameProcessState
         TavrinoAdData.Idfa = TavrinoAdData.AttributionId = TavrinoAdData.TrackerName = null;
         AccessTokens.Source = null;
         HttpRequestBodyFactory.Clear();
+        StartupBudget.Stop();
 
         // The level in play.
         GameModeData.CurrentGameMode = GameMode.Normal;

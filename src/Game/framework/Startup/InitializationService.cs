@@ -53,12 +53,15 @@ public sealed class InitializationService : Service<InitializationService>
     public void LoginNetworkError() => LoginPopups.Open(PopupIds.InternetConnectionErrorPopupId, PopupShowType.Single);
 
     /// <summary>
-    /// The no-connection popup's retry: a guest sign-in and a new lobby sync. When the start-up network
-    /// check itself stopped for lack of a connection, that check runs again instead; once it passes the
-    /// login manager begins and signs in by itself.
+    /// The no-connection popup's retry: the login again and a new lobby sync. A stored account is refreshed
+    /// again (a guest sign-up would replace it); only a device without one signs up a guest. When the
+    /// start-up network check itself stopped for lack of a connection, that check runs again instead; once
+    /// it passes the login manager begins and signs in by itself.
     /// </summary>
     public void RetryLogin()
     {
+        // The player asked to wait again: a fresh start-up wait, not the rest of the spent one.
+        if (StartupBudget.IsRunning) StartupBudget.Start();
         if (_networkService != null && !_networkService.IsReady())
         {
             _networkService.RetryStartupCheck().Forget();
@@ -70,7 +73,8 @@ public sealed class InitializationService : Service<InitializationService>
             _assetService.RetryStartup().Forget();
             return;
         }
-        _loginAuthUiManager?.SignInGuest();
+        if (LoginAuthManager.HasStoredAccount) _loginAuthManager?.StartLoginFlow();
+        else _loginAuthUiManager?.SignInGuest();
         _lobbyService?.ReadAndSyncLobbyData().Forget();
     }
 

@@ -14,6 +14,11 @@ public sealed class PuzzleService : Service<PuzzleService>
     private int _height;
     private int _currentLevel;
     private bool _levelCompleted;
+    // Bumped at every level start, so a delayed level end of an earlier level or scene does nothing.
+    private int _levelSerial;
+    // Set once the level's completion is recorded or the player is leaving: no more level end, no more saves.
+    private bool _boardClosed;
+    private bool _completionRaised;
     public float cellSize = 1f;
     public Camera2D? _camera;
     public Vector3 originPosition;
@@ -44,8 +49,21 @@ public sealed class PuzzleService : Service<PuzzleService>
     {
         public int Remaining;
         public Sequence? Sequence;
+        public List<GameObject> Letters = new();
+        public double StartedAt;
+        public List<int[,]> Cells = new();
         public bool Running => Remaining > 0;
     }
+
+    /// <summary>The letters of the latest word still flying to their cells (none once they have landed).</summary>
+    public IReadOnlyList<GameObject> FlyingLetters =>
+        _wordAnimationSequence is { Running: true } f ? f.Letters.Where(l => !l.IsGone()).ToList() : Array.Empty<GameObject>();
+
+    /// <summary>The cells the latest flight is heading for, in reading order.</summary>
+    public IReadOnlyList<int[,]> FlightCells => _wordAnimationSequence is { Running: true } f ? f.Cells : Array.Empty<int[,]>();
+
+    /// <summary>Engine seconds since the latest flight left the preview.</summary>
+    public double FlightAge => _wordAnimationSequence is { } f ? Time.timeAsDouble - f.StartedAt : 0;
 
     public float Scale => cellSize;
     public GridSystem2D<GridObject<GridLetter>>? Grid => _grid;
@@ -94,6 +112,9 @@ public sealed class PuzzleService : Service<PuzzleService>
         if (paused) SaveLevelProgress(false);
     }
 
+    // Every host raises this on its way out (window closed, Ctrl+C, SIGTERM), before anything is torn down.
+    protected override void OnApplicationQuit() => SaveLevelProgress(false);
+
     /// <summary>Builds and starts a level from its board [x, y], its words and its 0-based index.</summary>
     public void InitializePuzzle(string[,] board, IEnumerable<string> words, int levelIndex)
     {
@@ -102,6 +123,10 @@ public sealed class PuzzleService : Service<PuzzleService>
         _height = board.GetLength(1);
         _board = new PuzzleBoard(board, words);
         _levelCompleted = false;
+        _boardClosed = false;
+        _leaving = false;
+        _completionRaised = false;
+        _levelSerial++;
         _currentLevel = levelIndex;
         _levelStartTime = WallClock.UtcNowMilliseconds;
         _wordAnimationSequence = null;
@@ -248,6 +273,8 @@ public sealed class PuzzleService : Service<PuzzleService>
                 GameEvents.OnWordEntered?.Invoke(true);
                 _board.MarkFound(word, cells!);
                 AnimateWord(word, cells!);
+                // On disk before the letters land: however the game ends from here, the word is kept.
+                SaveLevelProgress(false);
                 return true;
             case WordJudgement.BonusWord:
             case WordJudgement.RepeatedBonusWord:
@@ -258,6 +285,7 @@ public sealed class PuzzleService : Service<PuzzleService>
                 }
                 else AudioAndVibrationCenter.BonusWordFoundFeedback();
                 dict?.OnBonusWordFound(word);
+                if (judgement == WordJudgement.BonusWord) SaveLevelProgress(false);
                 return false;
             case WordJudgement.WrongThreeLetter:
                 _hintsAndTipsHelper.Check3LetterWords(_board.CorrectWords);
@@ -302,7 +330,7 @@ public sealed class PuzzleService : Service<PuzzleService>
     public void AnimateWord(string word, List<int[,]> cells)
     {
         AudioAndVibrationCenter.WordFoundFeedback();
-        var flight = new Flight { Remaining = cells.Count };
+        var flight = new Flight { Remaining = cells.Count, Cells = cells };
         var seq = Tweens.Sequence().SetTarget(this);
         flight.Sequence = seq;
         _wordAnimationSequence = flight;
@@ -316,17 +344,17 @@ public sealed class PuzzleService : Service<PuzzleService>
             pulse.Append(preview.TweenScale(0.5f, 0.1f).SetEase(Ease.InSine));
         }
 
+        // The letters the player sees: the preview also holds its inactive pooled letters, in front of them.
+        var shown = _wordDisplay != null ? WordDisplayLetterService.ShownLetters(_wordDisplay.transform) : new List<GameObject>();
+        flight.Letters = shown.Take(cells.Count).ToList();
+        flight.StartedAt = Time.timeAsDouble;
         for (int i = 0; i < cells.Count; i++)
         {
             var cell = cells[i];
             int x = cell.X(), y = cell.Y();
             SetState(x, y, LetterState.Reserved);
-            GameObject? letter = null;
-            if (_wordDisplay != null && _wordDisplay.transform.childCount > 0)
-            {
-                letter = _wordDisplay.transform.GetChild(0).gameObject;
-                letter.transform.SetParent(transform, worldPositionStays: true);
-            }
+            GameObject? letter = i < flight.Letters.Count ? flight.Letters[i] : null;
+            if (letter != null) WordDisplayLetterService.MoveKeepingLook(letter.transform, transform);
             var centre = _grid!.GetWorldPositionCenter(x, y);
             var target = new Vector2(centre.X, centre.Y);
             float start = t;
@@ -394,6 +422,7 @@ public sealed class PuzzleService : Service<PuzzleService>
         }
         var first = _board.NotFoundWords.TryGetValue(word, out var hidden) && hidden.Count > 0 ? hidden[0] : cells[0];
         _board.MarkFound(word, cells);
+        SaveLevelProgress(false);
         GameEvents.ShowTournamentStar?.Invoke(first.X(), first.Y());
         if (_puzzleAnimation == null) { LevelEndCheck(); return; }
         _puzzleAnimation.WordAutoFoundAnimation(TilesOf(cells), LevelEndCheck);
@@ -403,16 +432,49 @@ public sealed class PuzzleService : Service<PuzzleService>
     public void LevelEndCheck()
     {
         if (_wordAnimationSequence is { Running: true }) return;
-        if (_board.AllWordsFound) Tweens.DelayedCall(0.5f, LevelFinished);
+        if (_board.AllWordsFound) ScheduleLevelFinished();
+    }
+
+    private void ScheduleLevelFinished()
+    {
+        int serial = _levelSerial;
+        Tweens.DelayedCall(0.5f, () => { if (serial == _levelSerial) LevelFinished(); });
     }
 
     public void LevelFinished()
     {
-        if (_levelCompleted) return;
+        if (_levelCompleted || _leaving || _boardClosed || IsDestroyed) return;
         _levelCompleted = true;
         LevelStats.LevelTime += (int)(WallClock.UtcNowMilliseconds - _levelStartTime);
         AudioAndVibrationCenter.LevelEndFeedback();
-        Tweens.DelayedCall(1f, () => GameEvents.LevelCompleted?.Invoke());
+        int serial = _levelSerial;
+        Tweens.DelayedCall(1f, () =>
+        {
+            // Not once the player has left: the menu has no level manager, which completes a left level itself.
+            if (serial != _levelSerial || _completionRaised || _leaving || IsDestroyed) return;
+            _completionRaised = true;
+            GameEvents.LevelCompleted?.Invoke();
+        });
+    }
+
+    private bool _leaving;
+
+    /// <summary>
+    /// The player is leaving the scene: from here no level end is raised (the level manager records a
+    /// finished board's completion as the scene goes), and words still in flight only land.
+    /// </summary>
+    public void BeginLeaving() => _leaving = true;
+
+    /// <summary>
+    /// The level's completion is recorded: its saved board goes now, and nothing writes it again, so a
+    /// finished board never stays behind in the file.
+    /// </summary>
+    public void CloseBoard()
+    {
+        if (_boardClosed) return;
+        _boardClosed = true;
+        try { _saveHandler?.DeleteSave(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* SaveHandler has logged it */ }
     }
 
     /// <summary>All tiles drop and fade, the right-most column first; the level managers wait for it.</summary>
@@ -421,7 +483,8 @@ public sealed class PuzzleService : Service<PuzzleService>
     /// <summary>After the level: its saved board is deleted, the maps emptied and the tiles released.</summary>
     public void EndLevel()
     {
-        _saveHandler?.DeleteSave();
+        if (!_boardClosed) _saveHandler?.DeleteSave();
+        _boardClosed = true;
         _board.FoundWords.Clear();
         _board.NotFoundWords.Clear();
         beeUsedWords.Clear();
@@ -503,7 +566,7 @@ public sealed class PuzzleService : Service<PuzzleService>
             : _notFoundLetters.Where(c => !hiddenNow.Contains(c.Key())).ToList();
         if (revealed.Count == 0) return;
         foreach (var c in revealed) CheckWords(c.X(), c.Y());
-        if (_board.AllWordsFound) Tweens.DelayedCall(0.5f, LevelFinished);
+        if (_board.AllWordsFound) ScheduleLevelFinished();
     }
 
     public List<List<GridLetter>> GetRandomUnfoundWord(int amount)
@@ -530,8 +593,12 @@ public sealed class PuzzleService : Service<PuzzleService>
     /// <summary>Saves the board in play unless the level was completed.</summary>
     public void SaveLevelProgress(bool levelCompleted)
     {
-        if (levelCompleted || _saveHandler == null || _grid == null || _liveTiles.Count == 0) return;
-        _saveHandler.Save(_board, beeUsedWords, _levelStartTime);
+        if (levelCompleted || _boardClosed || _saveHandler == null || _grid == null || _liveTiles.Count == 0) return;
+        try { _saveHandler.Save(_board, beeUsedWords, _levelStartTime); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Logged by SaveHandler; the level plays on and the next save tries again.
+        }
     }
 
     /// <summary>Restores the saved board of this level when its layout is unchanged; true when one was restored.</summary>
@@ -559,7 +626,7 @@ public sealed class PuzzleService : Service<PuzzleService>
                 TileAt(x, y)?.ActivateLetterSprite(true, true);
                 SetState(x, y, LetterState.Found);
             }
-            if (_board.AllWordsFound) Tweens.DelayedCall(0.5f, LevelFinished);
+            if (_board.AllWordsFound) ScheduleLevelFinished();
         }
         else entry.foundWordsMap = _board.FoundWords;
         foreach (var coin in entry.currencyGrids.ToList())

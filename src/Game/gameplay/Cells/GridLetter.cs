@@ -75,7 +75,7 @@ public sealed class GridLetter : Component
         containerSprite = Part("Container", SpriteShape.RoundedSquare, 0.92f, Constants.PuzzleTileLetterContainerDefaultOrder, lightModeBgColor);
         backgroundSprite = Part("Background", SpriteShape.RoundedSquare, 0.92f, Constants.PuzzleTileBackgroundDefaultOrder, _bgColor);
         borderSprite = Part("Border", SpriteShape.Ring, 1f, Constants.PuzzleTileLetterDefaultOrder, Look.Palette.Gold);
-        currencySprite = Part("Coin", SpriteShape.Circle, 1f, Constants.PuzzleTileLetterDefaultOrder, Look.Palette.Gem);
+        currencySprite = Part("Coin", SpriteShape.Circle, 1f, Constants.PuzzleTileLetterDefaultOrder, Look.Palette.GoldLight);
         currencySprite.transform.localPosition = new Vector2(0.3f, 0.3f);
         currencySprite.transform.localScale = new Vector2(0.25f);
         currencyIcon = new GameObject("CoinIcon", currencySprite.transform).AddComponent<IconRenderer>();
@@ -181,7 +181,7 @@ public sealed class GridLetter : Component
             _currencyFx.transform.SetParent(coin, false);
             _currencyFx.Play();
         }
-        currencySprite.color = currencyType == Constants.HardCurrencyId ? Look.Palette.Gem : Look.Palette.Gold;
+        currencySprite.color = currencyType == Constants.HardCurrencyId ? Look.Palette.GoldLight : Look.Palette.Gold;
         if (currencyIcon != null) currencyIcon.icon = GridReward.IconFor(currencyType);
         coin.localScale = Vector2.Zero;
         currencySprite.gameObject.SetActive(true);

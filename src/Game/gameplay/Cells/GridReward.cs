@@ -65,8 +65,8 @@ public sealed class GridReward : Poolable
 
     public static LookIcon IconFor(string currencyId) => currencyId switch
     {
-        Constants.HardCurrencyId => LookIcon.Gem,
-        Constants.SoftCurrencyId => LookIcon.Coin,
+        Constants.HardCurrencyId => LookIcon.Coin,
+        Constants.SoftCurrencyId => LookIcon.Star,
         Constants.WeeklyLiveOpsTicketId => LookIcon.Gift,
         _ => LookIcon.Star,
     };

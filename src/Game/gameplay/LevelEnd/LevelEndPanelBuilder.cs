@@ -50,6 +50,8 @@ public static class LevelEndPanelBuilder
         noAds.GetComponent<Image>()!.rectTransform.anchoredPosition = new Vector2(-380, 900);
         noAds.gameObject.SetActive(false);
 
+        BuildBonusReward(content);
+
         var panel = root.AddComponent<LevelEndPanel>();
         panel.playButton = playButton;
         panel.nextLevelButton = play;
@@ -60,6 +62,38 @@ public static class LevelEndPanelBuilder
         panel.noAdsOfferButton = noAds;
         panel.giftBoxRef = progress.giftBox?.GetComponent<Image>()?.rectTransform;
         return root;
+    }
+
+    /// <summary>
+    /// The row that pays the level's bonus words: the bonus-words star, its label, the count and the coin
+    /// they pay. It rests shrunk to nothing and pops up only when there is something to pay.
+    /// </summary>
+    private static BonusRewardController BuildBonusReward(RectTransform parent)
+    {
+        var row = Ui.CreateImage("BonusReward", parent, Look.Palette.Panel, new Vector2(680, 150), 75);
+        row.rectTransform.anchoredPosition = new Vector2(0, 330);
+        row.raycastTarget = false;
+        var star = Ui.CreateRect("BonusRewardStar", row.transform, new Vector2(110, 110)).gameObject.AddComponent<LookIconImage>();
+        star.icon = LookIcon.Star;
+        star.raycastTarget = false;
+        star.rectTransform.anchoredPosition = new Vector2(-260, 0);
+        var label = Ui.CreateText("BonusRewardLabel", row.transform, "", 56, new Vector2(330, 100));
+        label.rectTransform.anchoredPosition = new Vector2(-35, 0);
+        label.color = Look.Palette.TextDark;
+        var localized = label.gameObject.AddComponent<LocalizedString>();
+        localized.key = BonusWordsPopup.TitleKey;
+        var count = Ui.CreateText("BonusRewardCount", row.transform, "0", 64, new Vector2(110, 100));
+        count.rectTransform.anchoredPosition = new Vector2(180, 0);
+        count.color = Look.Palette.TextDark;
+        var coin = Ui.CreateRect("BonusRewardCoin", row.transform, new Vector2(90, 90)).gameObject.AddComponent<LookIconImage>();
+        coin.icon = LookIcon.Coin;
+        coin.raycastTarget = false;
+        coin.rectTransform.anchoredPosition = new Vector2(275, 0);
+        var controller = row.gameObject.AddComponent<BonusRewardController>();
+        controller.bonusWordCount = count;
+        controller.rewardPanel = coin.rectTransform;
+        row.rectTransform.localScale = Vector2.Zero;
+        return controller;
     }
 
     private static LevelProgressPanel BuildProgress(RectTransform parent)

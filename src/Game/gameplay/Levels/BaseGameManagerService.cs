@@ -48,18 +48,59 @@ public abstract class BaseGameManagerService : Service
     {
         AdEvents.InterstitialCompleted -= InterstitialCompleted;
         GameEvents.LevelCompleted -= OnLevelFinished;
+        CompleteIfLeftFinished();
     }
+
+    // Services are not disposed while quitting; a board finished just before the window closed still counts.
+    protected override void OnApplicationQuit() => CompleteIfLeftFinished();
+
+    // Whether the level in play has had its completion recorded; cleared at every level start.
+    private bool _completionRecorded;
 
     /// <summary>Saves the player's progress once a level is finished and sends it to the game backend without waiting.</summary>
     public virtual void OnLevelFinished()
     {
-        UserData.Data.Save();
-        ServiceLocator.Instance?.Get<UserApiService>()?.UpdateUser().Forget();
+        if (!RecordCompletion()) return;
         // The ads service answers every level end with InterstitialCompleted; without one the level goes on
         // as after an interstitial that was not due.
         if (ServiceLocator.Instance?.Get<GameAdsService>() == null)
             Tweens.DelayedCall(0f, () => { if (!IsDestroyed) InterstitialCompleted(false); });
     }
+
+    /// <summary>What completing the level changes in the player's record (the next level, the day played).</summary>
+    protected abstract void ApplyCompletion();
+
+    /// <summary>
+    /// Completes the level in play once: the player's record moves on and is saved, the finished board is
+    /// deleted, and the backend is told. False when it was already recorded.
+    /// </summary>
+    public bool RecordCompletion()
+    {
+        if (_completionRecorded) return false;
+        _completionRecorded = true;
+        ApplyCompletion();
+        try { UserData.Data.Save(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* logged by SaveHandler */ }
+        // After the record: a crash between the two leaves a stale board, which the next level start drops.
+        PuzzleService?.CloseBoard();
+        ServiceLocator.Instance?.Get<UserApiService>()?.UpdateUser().Forget();
+        return true;
+    }
+
+    /// <summary>
+    /// The player left (home, quit) after the last word and before the level end was recorded: the level
+    /// counts as completed now, so it is neither played again nor left finished in the saved boards.
+    /// </summary>
+    private void CompleteIfLeftFinished()
+    {
+        if (_completionRecorded || PuzzleService == null || !_levelInPlay) return;
+        var board = PuzzleService.Board;
+        if (board.CorrectWords.Count == 0 || !board.AllWordsFound) return;
+        Log.Info($"Level {LevelIndex + 1} was left finished; its completion is recorded now.");
+        RecordCompletion();
+    }
+
+    private bool _levelInPlay;
 
     public abstract void InitializeLevelOnLoad();
     public abstract void InterstitialCompleted(bool shown);
@@ -73,6 +114,8 @@ public abstract class BaseGameManagerService : Service
             LevelUnavailable?.Invoke($"No level record for level index {LevelIndex}.");
             return;
         }
+        _completionRecorded = false;
+        _levelInPlay = true;
         GameModeData.CollectedCustomCurrencies.Clear();
         GameUiService?.SetBackground();
         LevelStats.ResetLevelData(0, ServiceLocator.Instance?.Get<NetworkService>()?.IsOfflineMode ?? false);

@@ -34,11 +34,7 @@ public sealed class DailyPuzzleGameManagerService : BaseGameManagerService
         base.InitializeWordPuzzle();
     }
 
-    public override void OnLevelFinished()
-    {
-        UserData.Data.dailyPuzzleData.playedLevels.Add(GameModeData.LevelDate);
-        base.OnLevelFinished();
-    }
+    protected override void ApplyCompletion() => UserData.Data.dailyPuzzleData.playedLevels.Add(GameModeData.LevelDate);
 
     public override void InterstitialCompleted(bool shown)
     {

@@ -94,11 +94,7 @@ public sealed class GameManagerService : BaseGameManagerService
         catch (Exception e) when (e is LevelPackException or ArgumentException) { return false; }
     }
 
-    public override void OnLevelFinished()
-    {
-        UserData.Data.currentLevel++;
-        base.OnLevelFinished();
-    }
+    protected override void ApplyCompletion() => UserData.Data.currentLevel++;
 
     public override void InterstitialCompleted(bool shown)
     {

@@ -18,6 +18,7 @@ public sealed class PuzzleSaveHandler
     {
         var key = GameModeData.SaveKey;
         var map = SavedPuzzleLevels.Data.data;
+        if (GameModeData.CurrentGameMode == GameMode.Normal) DropPassedLevels(map, GameModeData.LevelIndex);
         if (map.TryGetValue(key, out var entry) && entry.keyHash == GenerateHashKey(board))
         {
             CurrentSave = entry;
@@ -26,6 +27,21 @@ public sealed class PuzzleSaveHandler
         CurrentSave = new SavedPuzzleLevelData();
         map[key] = CurrentSave;
         return null;
+    }
+
+    /// <summary>
+    /// Normal levels are played in order, so a board under an earlier level index is one whose completion
+    /// was recorded without its board being deleted (a crash in between): it is never read again.
+    /// Day keys ("yyyyMMdd", eight digits) are left alone.
+    /// </summary>
+    private static void DropPassedLevels(Dictionary<string, SavedPuzzleLevelData> map, int levelIndex)
+    {
+        foreach (var stale in map.Keys.Where(k => k.Length < 8 && int.TryParse(k, System.Globalization.NumberStyles.None,
+                     System.Globalization.CultureInfo.InvariantCulture, out var index) && index < levelIndex).ToList())
+        {
+            map.Remove(stale);
+            Lexano.Engine.Log.Info($"Saved board of passed level index {stale} dropped.");
+        }
     }
 
     /// <summary>Writes the level in play: revealed cells, found words, bonus words, bee words and statistics.</summary>

@@ -173,6 +173,9 @@ public sealed class GameUIService : Service<GameUIService>
     {
         await EngineTasks.NextFrame();
         var locator = ServiceLocator.Instance;
+        // Completing the tweens lands words in flight; a level end they would start is the level manager's
+        // to record as the scene goes, not the menu's.
+        locator?.Get<PuzzleService>()?.BeginLeaving();
         TweenManager.KillAllExceptExcluded();
         // The board's objects go with the scene, so it is saved while they still exist.
         locator?.Get<PuzzleService>()?.SaveLevelProgress(levelComplete);

@@ -85,6 +85,15 @@ public sealed class WheelLetter : Component
         spriteBackground?.gameObject.SetActive(false);
     }
 
+    /// <summary>Sizes the touch disc to a world radius, at the scale the letter has when it is laid out.</summary>
+    public void SetTouchRadius(float worldRadius)
+    {
+        if (boxCollider == null) return;
+        var scale = transform.lossyScale;
+        float s = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        if (s > 0) boxCollider.radius = worldRadius / s;
+    }
+
     public bool IsHighlighted => spriteBackground != null && spriteBackground.gameObject.activeSelf;
 
     public void SetCollider(bool isActive) { if (boxCollider != null) boxCollider.enabled = isActive; }

@@ -153,12 +153,14 @@ public sealed class WheelService : Service<WheelService>
         _wheelTransform.localScale = new Vector2(0.4f * wheelScaleMultiplier);
         float letterScale = Constants.WheelLetterScales.TryGetValue(n, out var s) ? s : (n < 3 ? 2.33f : 1.75f);
         float angle = 90f;
+        float touch = TouchRadius(n, letterScale);
         for (int i = 0; i < n; i++)
         {
             var go = new GameObject("WheelLetter", _wheelTransform);
             go.transform.localScale = new Vector2(letterScale);
             go.transform.position = CalculateLetterPosition(angle, letterScale);
             var letter = go.AddComponent<WheelLetter>();
+            letter.SetTouchRadius(touch);
             _wheelLetterObjects.Add(go);
             _wheelLettersList.Add(letter);
             letter.SetLetter(order[i]);
@@ -168,6 +170,21 @@ public sealed class WheelService : Service<WheelService>
         if (discSprite != null) discSprite.color = ChapterManager.IsDarkMode ? new Color(0.15f, 0.15f, 0.15f, 0.92f) : new Color(1, 1, 1, 0.92f);
         _wheelAnimation?.ScaleUpAnimation(null);
         circleGlowSpriteRenderer?.gameObject.SetActive(false);
+    }
+
+    /// <summary>Share of the gap between neighbouring letters that each letter's touch disc covers, as on a phone's wheel.</summary>
+    public const float TouchShare = 0.45f;
+
+    /// <summary>
+    /// World radius of a letter's touch disc: a press anywhere on it starts a word and a drag takes the letter as
+    /// soon as it enters it. Neighbouring discs leave a gap between them, and none reaches over the shuffle button.
+    /// </summary>
+    public float TouchRadius(int letterCount, float letterScale)
+    {
+        float circle = Vector2.Distance(CalculateLetterPosition(0f, letterScale), new Vector2(centerX, centerY));
+        float spacing = 2f * circle * MathF.Sin(MathF.PI / Math.Max(letterCount, 2));
+        float shuffle = swapButton?.boxCollider?.worldRadius ?? 0f;
+        return MathF.Max(0.05f, MathF.Min(TouchShare * spacing, circle - shuffle));
     }
 
     public Vector2 CalculateLetterPosition(float angle, float letterScale)

@@ -47,6 +47,23 @@ public sealed class WordDisplayLetterService : Service<WordDisplayLetterService>
         return CreateNewLetter();
     }
 
+    /// <summary>
+    /// The letters the preview shows, in reading order. Its children also include the pooled letters waiting
+    /// inactive in front of them, so the first child is not the first letter of the word.
+    /// </summary>
+    public static List<GameObject> ShownLetters(Transform preview) =>
+        preview.Children.Where(c => c.gameObject.activeSelf && c.GetComponent<WordDisplayLetter>() != null)
+            .Select(c => c.gameObject).ToList();
+
+    /// <summary>Hands a letter to another parent where it stays on screen at the same place and size.</summary>
+    public static void MoveKeepingLook(Transform letter, Transform parent)
+    {
+        var size = letter.lossyScale;
+        letter.SetParent(parent, worldPositionStays: true);
+        var parentSize = parent.lossyScale;
+        if (parentSize.X != 0 && parentSize.Y != 0) letter.localScale = size / parentSize;
+    }
+
     /// <summary>An unused letter goes back inactive; one that flew away (used) leaves the pool and is destroyed.</summary>
     public void RecycleDisplayLetter(GameObject letter, bool isUsed)
     {

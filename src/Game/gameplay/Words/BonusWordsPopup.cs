@@ -11,6 +11,9 @@ public sealed class BonusWordsPopup : PopupBase
     public Button? closeButton, negativeSpace;
     public RectTransform? content;
     public Text? emptyText;
+    public Text? titleText;
+    public const string TitleKey = "bonus_words";
+    public const string EmptyKey = "bonus_words_empty";
     private readonly List<BonusWord> _entries = new();
 
     public IReadOnlyList<BonusWord> Entries => _entries;
@@ -18,7 +21,8 @@ public sealed class BonusWordsPopup : PopupBase
     public static void Build(BonusWordsPopup popup)
     {
         var size = new Vector2(960, 1400);
-        var (outside, panel) = PopupShell.Create(popup, "Bonus Words", size);
+        var (outside, panel) = PopupShell.Create(popup, "", size);
+        popup.titleText = panel.Find("Title")?.GetComponent<Text>();
         popup.negativeSpace = outside;
         popup.closeButton = PopupShell.CloseButton(panel, size);
         var viewport = Ui.CreateImage("Viewport", panel, Color.White.WithAlpha(0.6f), new Vector2(size.X - 120, 1020), 28).rectTransform;
@@ -34,7 +38,7 @@ public sealed class BonusWordsPopup : PopupBase
         scroll.horizontal = false;
         scroll.movementType = ScrollRect.MovementType.Clamped;
         popup.content = content;
-        popup.emptyText = PopupShell.Label(panel, "EmptyText", "Find extra words for gems!", new Vector2(0, -110), 44, new Vector2(size.X - 200, 120));
+        popup.emptyText = PopupShell.Label(panel, "EmptyText", "", new Vector2(0, -110), 44, new Vector2(size.X - 200, 120));
     }
 
     public override void PreparePopup(PopupOpenArgs? args)
@@ -42,8 +46,16 @@ public sealed class BonusWordsPopup : PopupBase
         closeButton?.onClick.AddListener(Hide);
         negativeSpace?.onClick.AddListener(Hide);
         ClearEntries();
-        var words = ServiceLocator.Instance?.Get<DictionaryService>()?.FoundWords ?? new List<string>();
-        foreach (var word in words) AddEntry(word);
+        var locator = ServiceLocator.Instance;
+        var texts = locator?.Get<LocalizationService>();
+        if (titleText != null) titleText.text = texts?.GetLocalizedText(TitleKey) ?? TitleKey;
+        if (emptyText != null) emptyText.text = texts?.GetLocalizedText(EmptyKey) ?? EmptyKey;
+        // Each entry shows the coin it paid.
+        Sprite? coin = null;
+        try { coin = locator?.Get<RewardService>()?.GetCollectionAsset(Constants.HardCurrencyId, ""); }
+        catch (Exception e) when (e is KeyNotFoundException or InvalidOperationException or ArgumentException or IOException) { }
+        var words = locator?.Get<DictionaryService>()?.FoundWords ?? new List<string>();
+        foreach (var word in words) AddEntry(word, coin);
         if (content != null) content.sizeDelta = new Vector2(content.sizeDelta.X, words.Count * EntryHeight + 20);
         emptyText?.gameObject.SetActive(words.Count == 0);
     }
@@ -55,7 +67,7 @@ public sealed class BonusWordsPopup : PopupBase
         ClearEntries();
     }
 
-    private void AddEntry(string word)
+    private void AddEntry(string word, Sprite? coin)
     {
         if (content == null) return;
         var button = Ui.CreateButton("BonusWord", content, "", new Vector2(content.sizeDelta.X - 40, EntryHeight - 20), PopupShell.PanelColor, 30, 50);
@@ -65,14 +77,14 @@ public sealed class BonusWordsPopup : PopupBase
         rt.anchoredPosition = new Vector2(0, -_entries.Count * EntryHeight);
         var label = button.GetComponentInChildren<Text>(includeInactive: true);
         if (label != null) label.color = PopupShell.Ink;
-        var icon = Ui.CreateImage("RewardIcon", rt, Look.Palette.Gem, new Vector2(56, 56), 28);
+        var icon = Ui.CreateImage("RewardIcon", rt, coin != null ? Color.White : Look.Palette.Gold, new Vector2(64, 64), 32);
         icon.rectTransform.anchoredPosition = new Vector2(rt.sizeDelta.X / 2 - 70, 0);
         icon.raycastTarget = false;
         var entry = button.gameObject.AddComponent<BonusWord>();
         entry.bonusWord = label;
         entry.wordButton = button;
         entry.rewardIcon = icon;
-        entry.SetWord(word, null);
+        entry.SetWord(word, coin);
         _entries.Add(entry);
     }
 

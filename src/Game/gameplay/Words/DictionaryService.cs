@@ -133,8 +133,11 @@ public sealed partial class DictionaryService : Service<DictionaryService>
         var home = preview.position;
         container.position = home;
         container.localScale = Vector2.One;
-        for (int i = 0; i < letterCount && preview.childCount > 0; i++)
-            preview.GetChild(0).SetParent(container, worldPositionStays: true);
+        // The letters the player sees ride in the container; the inactive pooled ones stay behind.
+        foreach (var letter in WordDisplayLetterService.ShownLetters(preview).Take(letterCount))
+            WordDisplayLetterService.MoveKeepingLook(letter.transform, container);
+        _flyingBonusLetters = container.Children.Select(c => c.gameObject).ToList();
+        _bonusFlightStart = Time.timeAsDouble;
 
         bonusContainer.SetActive(true);
         var target = dictionaryTarget != null ? dictionaryTarget.position : home + new Vector2(2f, -2f);
@@ -164,6 +167,45 @@ public sealed partial class DictionaryService : Service<DictionaryService>
             _wheelService?.SetBonusWordCount(0, false);
         });
         _wordAnimationSequence = flight;
+    }
+
+    /// <summary>The letters of the latest bonus word on their way to the bonus-words button.</summary>
+    public IReadOnlyList<GameObject> FlyingBonusLetters => _flyingBonusLetters.Where(l => !l.IsGone()).ToList();
+    private List<GameObject> _flyingBonusLetters = new();
+    private double _bonusFlightStart;
+
+    /// <summary>Engine seconds since the latest bonus word left the preview.</summary>
+    public double BonusFlightAge => Time.timeAsDouble - _bonusFlightStart;
+
+    /// <summary>The world position the bonus letters fly to: just above the bonus-words button.</summary>
+    public Vector2 BonusFlightTarget => (dictionaryTarget != null ? dictionaryTarget.position : Vector2.Zero) + new Vector2(0, 1f);
+
+    /// <summary>
+    /// A word of the list that the given letters spell (each used once) and that the board would take as a new
+    /// bonus word, upper-cased as the wheel shows it; none when there is none. For tools that play the game.
+    /// </summary>
+    public string? FindBonusCandidate(IEnumerable<char> letters, ICollection<string> levelWords, bool threeLetterWordsCount)
+    {
+        var pool = letters.Select(c => char.ToLower(c, _culture)).GroupBy(c => c).ToDictionary(g => g.Key, g => g.Count());
+        int min = threeLetterWordsCount ? 3 : 4;
+        foreach (var word in _words.Order(StringComparer.Ordinal))
+        {
+            if (word.Length < min || !Spells(word, pool)) continue;
+            var shown = word.ToUpper(_culture);
+            if (!levelWords.Contains(shown) && !FoundWords.Contains(shown)) return shown;
+        }
+        return null;
+    }
+
+    private static bool Spells(string word, Dictionary<char, int> pool)
+    {
+        var left = new Dictionary<char, int>(pool);
+        foreach (var c in word)
+        {
+            if (!left.TryGetValue(c, out var n) || n == 0) return false;
+            left[c] = n - 1;
+        }
+        return true;
     }
 
     /// <summary>True while the preview pulses for a new bonus word or letters are flying.</summary>

@@ -23,6 +23,7 @@ public static class WordLists
             if (text == null) return null;
             set = Parse(text);
             Loaded[code] = set;
+            BootTrace.MarkOnce("words");
             return set;
         }
     }

@@ -9,7 +9,8 @@ namespace Lexano.Game;
 /// </summary>
 public static class LoginScreenBuilder
 {
-    public const int SortingOrder = 50;
+    /// <summary>Over the loading screen it appears on, under the popups.</summary>
+    public const int SortingOrder = InitSceneBuilder.LoadingCanvasOrder + 50;
     public const string GuestLabel = "Play as guest";
     public const string FacebookLabel = "Continue with Facebook";
     public const string AppleLabel = "Sign in with Apple";

@@ -15,14 +15,33 @@ public sealed class ToastMessageService : Component
 
     public const float RiseDistance = 200f;
 
-    protected override void Awake() => Instance = this;
+    public const string ProgressNotSavedKey = "toast_progress_not_saved";
 
-    protected override void Start() => TakeInitialPosition();
+    protected override void Awake()
+    {
+        Instance = this;
+        SaveHandler.SaveFailed += TellSaveFailed;
+    }
+
+    protected override void Start()
+    {
+        TakeInitialPosition();
+        // A save may have failed before this scene was there (the first settings save at start-up).
+        TellSaveFailed();
+    }
 
     protected override void OnDestroy()
     {
+        SaveHandler.SaveFailed -= TellSaveFailed;
         if (Instance == this) Instance = null;
         _sequence?.Kill();
+    }
+
+    private void TellSaveFailed()
+    {
+        if (!_started || !SaveHandler.TakeSaveFailureNotice()) return;
+        var text = ServiceLocator.Instance?.Get<LocalizationService>()?.GetLocalizedText(ProgressNotSavedKey) ?? ProgressNotSavedKey;
+        ShowToastMessage(text);
     }
 
     private void TakeInitialPosition()

@@ -26,6 +26,42 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal(status == 204 ? "" : "{\"s\":" + status + "}", response.Text);
     }
 
+    [Theory]
+    [InlineData(RedirectPolicy.SameHost, false, true)]
+    [InlineData(RedirectPolicy.SameHost, true, false)]
+    [InlineData(RedirectPolicy.None, false, false)]
+    public async Task Redirects_are_followed_only_to_the_same_host_and_only_when_allowed(RedirectPolicy policy, bool elsewhere, bool followed)
+    {
+        using var other = new LoopbackBackend();
+        other.On("/to", _ => new Reply(200, "other"));
+        _server.On("/to", _ => new Reply(200, "same"));
+        _server.On("/from", _ => new Reply(302, null) { Location = (elsewhere ? other.Url : _server.Url) + "/to" });
+        var request = WebRequest.Get(_server.Url + "/from");
+        request.SetRequestHeader("api-key", "k1");
+        request.Redirects = policy;
+
+        var response = await request.SendAsync();
+
+        Assert.Empty(other.Seen);
+        Assert.Equal(followed ? WebRequestResult.Success : WebRequestResult.ProtocolError, response.Result);
+        Assert.Equal(followed ? "same" : "", response.Text);
+    }
+
+    [Theory]
+    [InlineData(1000, WebRequestResult.Success)]
+    [InlineData(1001, WebRequestResult.DataProcessingError)]
+    public async Task A_reply_body_above_the_cap_fails_the_request(int size, WebRequestResult expected)
+    {
+        _server.On("/big", _ => new Reply(200, new string('a', size)));
+        var request = WebRequest.Get(_server.Url + "/big");
+        request.MaxResponseBytes = 1000;
+
+        var response = await request.SendAsync();
+
+        Assert.Equal(expected, response.Result);
+        Assert.Equal(expected == WebRequestResult.Success ? size : 0, response.Bytes.Length);
+    }
+
     [Fact]
     public async Task Post_sends_raw_bytes_and_headers_and_a_bodiless_get_still_carries_its_content_type()
     {

@@ -132,3 +132,41 @@ public class AssetAndRewardTests : IDisposable
         Assert.Empty(SaveHandler.Load<UserData>(UserData.SaveKey)!.userInventoryData.userBoostDatas);
     }
 }
+
+public class InstantiateTemplateTests : IDisposable
+{
+    private readonly PresentationFixture _fx = new();
+    private AssetService _assets = null!;
+
+    public InstantiateTemplateTests() => _fx.Boot(_ => _assets = PresentationFixture.Add<AssetService>());
+
+    public void Dispose() => _fx.Dispose();
+
+    [Fact]
+    public async Task InstantiateAsync_copies_the_template_of_a_label_under_the_parent_and_keeps_the_template_cached()
+    {
+        var builds = 0;
+        AssetCatalogue.RegisterTemplate("leaderboard_row", () =>
+        {
+            builds++;
+            return ObjectTemplate.Build("LeaderboardRow", new System.Numerics.Vector2(600, 90), root => Ui.CreateText("Name", root, "", 30));
+        }, "rows");
+        var canvas = Ui.CreateCanvas("Canvas");
+        var first = _assets.InstantiateAsync("rows", canvas.transform);
+        var second = _assets.InstantiateAsync("rows", canvas.transform);
+        Assert.True(_fx.Host.RunUntil(() => first.IsCompleted && second.IsCompleted, 30));
+        Assert.Equal(1, builds);
+        GameObject a = await first, b = await second;
+        Assert.NotSame(a, b);
+        Assert.All(new[] { a, b }, row =>
+        {
+            Assert.Same(canvas.transform, row.transform.parent);
+            Assert.True(row.activeInHierarchy);
+            Assert.NotNull(row.transform.Find("Name"));
+        });
+        Assert.True(_assets.IsCached("rows"));
+        var missing = _assets.InstantiateAsync("no_such_template", canvas.transform);
+        Assert.True(_fx.Host.RunUntil(() => missing.IsCompleted, 30));
+        Assert.True(missing.IsFaulted);
+    }
+}

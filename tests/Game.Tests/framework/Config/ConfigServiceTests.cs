@@ -40,6 +40,14 @@ public sealed class ConfigServiceTests : IDisposable
     }
 
     [Fact]
+    public void Starting_the_config_asks_the_host_for_sixty_frames_a_second()
+    {
+        Assert.True(_runtime.Time.targetFrameRate <= 0);
+        StartConfig();
+        Assert.Equal(60, _runtime.Time.targetFrameRate);
+    }
+
+    [Fact]
     public void Without_a_settings_file_a_build_is_an_offline_production_build()
     {
         var config = StartConfig();

@@ -122,3 +122,27 @@ public class LocalizationTests : IDisposable
         Assert.Equal(warned, _fx.HasLog("Index out of range for localized string split.", LogType.Warning));
     }
 }
+
+public class LocalizedTextOnTheTablesTests : IDisposable
+{
+    private readonly PresentationFixture _fx = new();
+
+    public void Dispose() => _fx.Dispose();
+
+    [Fact]
+    public void A_localised_text_follows_the_service_to_another_language_with_its_numbers()
+    {
+        foreach (var (code, text) in new[] { ("EN", "{0:N0} coins"), ("TR", "{0:N0} altın") })
+            _fx.WriteContent(Path.Combine("StreamingAssets", "Localization", $"Localization_{code}.json"),
+                System.Text.Json.JsonSerializer.Serialize(new { items = new[] { new { key = "coins", text } } }));
+        Device.SystemLanguage = "EN";
+        LocalizationService texts = null!;
+        _fx.Boot(_ => texts = PresentationFixture.Add<LocalizationService>());
+        Assert.True(_fx.Host.RunUntil(() => texts.IsReady(), 30));
+        var label = Ui.CreateLocalizedText("Coins", Ui.CreateCanvas("Canvas").transform, "coins", args: 12500);
+        Assert.Equal("12,500 coins", label.label.text);
+        var load = texts.LoadLanguage(LanguageCode.TR);
+        Assert.True(_fx.Host.RunUntil(() => load.IsCompleted, 30));
+        Assert.Equal("12.500 altın", label.label.text);
+    }
+}

@@ -84,9 +84,9 @@ public sealed class NetworkServiceTests : IDisposable
 
         Assert.Equal(1, _rig.CountLogs(LogType.Error, "You must be connected to a network to play."));
         Assert.False(Network.IsReady());
-        Assert.False(Network.IsReachabilityLoopRunning);
+        // It keeps looking for the backend, so the popup can offer its retry once it answers.
+        Assert.True(Network.IsReachabilityLoopRunning);
         Assert.Empty(_changes);
-        Assert.Empty(_rig.Server.SeenAt("/ping"));
         Assert.Equal(1, _networkNeeded);
         Assert.True(Network.IsWaitingForConnection);
         Assert.False(_rig.Lobby!.IsReady());

@@ -112,7 +112,13 @@ public sealed class SaveSystemTests : IDisposable
             Assert.Contains("\"current_level\":11", File.ReadAllText(temp));
             throw new IOException("power cut");
         };
-        Assert.Throws<IOException>(() => UserData.Data.Save());
+        var failures = 0;
+        SaveHandler.SaveFailed += () => failures++;
+        // A record's save logs and reports the failure, once a run, and the game plays on; the file store raises it.
+        UserData.Data.Save();
+        Assert.Throws<IOException>(() => SaveHandler.Save(UserData.SaveKey, UserData.Data));
+        UserData.Data.Save();
+        Assert.Equal(1, failures);
         SaveHandler.BeforeReplace = null;
 
         Assert.Equal(before, File.ReadAllText(UserFile));

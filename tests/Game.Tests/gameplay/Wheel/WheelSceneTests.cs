@@ -1,4 +1,6 @@
+using System.Numerics;
 using Lexano.Engine;
+using Lexano.Platform;
 using Xunit;
 
 namespace Lexano.Game.Tests.Gameplay;
@@ -31,6 +33,49 @@ public class WheelSceneTests
         Assert.True(game.Board!.FoundWords.ContainsKey("CATS"));
     }
 
+    [Theory]
+    [InlineData(0.4f)]
+    [InlineData(0.44f)]
+    public void A_press_or_a_drag_anywhere_on_a_letters_disc_takes_it(float share)
+    {
+        using var game = new GameSceneHarness();
+        GameSceneTests.ServeSmallLevels();
+        game.EnterGameScene();
+        var wheel = game.Wheel!;
+        var letters = wheel.WheelLetters;
+        Vector2 Screen(Vector2 world) => game.Camera.WorldToScreen(world);
+        Vector2 Towards(int from, int to, float part) => Vector2.Lerp(letters[from].transform.position, letters[to].transform.position, part);
+
+        // Off-centre on the way to the next letter, then into the next letter's disc from the far side.
+        game.Host.Press(Screen(Towards(0, 1, share)));
+        Assert.Equal(new[] { letters[0] }, wheel.SelectedLetters);
+        game.Host.MoveTo(Screen(Towards(0, 1, 0.5f)));
+        Assert.Single(wheel.SelectedLetters);                       // the gap between two discs takes nothing
+        game.Host.MoveTo(Screen(Towards(1, 0, share)));
+        Assert.Equal(new[] { letters[0], letters[1] }, wheel.SelectedLetters);
+        game.Host.MoveTo(Screen(Towards(2, 1, share)));
+        Assert.Equal(new[] { letters[0], letters[1], letters[2] }, wheel.SelectedLetters);
+        game.Host.Release();
+        Assert.Empty(wheel.SelectedLetters);
+
+        // A press on the shuffle button still shuffles.
+        game.Host.Press(Screen(wheel.swapButton!.transform.position));
+        Assert.True(wheel.IsSwapping);
+        game.Host.Release();
+    }
+
+    [Fact]
+    public void A_long_play_keeps_only_the_latest_haptic_pulses()
+    {
+        using var game = new GameSceneHarness();
+        GameSceneTests.ServeSmallLevels();
+        game.EnterGameScene();
+        AudioAndVibrationCenter.Init();
+        for (int i = 0; i < 25; i++) game.SwipeWord("COTK");      // a light pulse for each of the 100 letters
+        Assert.Equal(100, Haptics.TotalSent);
+        Assert.Equal(Enumerable.Repeat("impact:Light", Haptics.HistoryLength), Haptics.Sent);
+    }
+
     [Fact]
     public void A_release_without_a_letter_judges_nothing_and_a_wrong_word_breaks_the_streak()
     {
@@ -42,7 +87,7 @@ public class WheelSceneTests
         GameEvents.OnWordEntered += onEntered;
         try
         {
-            game.Host.Swipe(new[] { new System.Numerics.Vector2(20, 20), new System.Numerics.Vector2(60, 40) });
+            game.Host.Swipe(new[] { new Vector2(20, 20), new Vector2(60, 40) });
             Assert.Equal((0, 0), (entered, LevelStats.TotalMoveCount));
 
             game.SwipeWord("CATS");

@@ -33,6 +33,7 @@ public class PlayFlowTests : IDisposable
         {
             new GameObject("ServiceLocator").AddComponent<ServiceLocator>();
             new GameObject("AssetService").AddComponent<AssetService>();
+            new GameObject("ObjectPooler").AddComponent<ObjectPooler>();
             new GameObject("LoadingService").AddComponent<LoadingService>();
             new GameObject("RewardService").AddComponent<RewardService>();
             new GameObject("LocalizationService").AddComponent<LocalizationService>();
@@ -64,6 +65,13 @@ public class PlayFlowTests : IDisposable
 
     private void Swipe(string word)
     {
+        SwipeOnly(word);
+        _host.Wait(1.1f);
+    }
+
+    /// <summary>Swipes the word and returns on the frame the finger lifts.</summary>
+    private void SwipeOnly(string word)
+    {
         var board = Board!;
         var text = string.Concat(board.NotFoundWords[word].Select(c => board.Board.Cells[c.X(), c.Y()]));
         var camera = _host.Find<Camera2D>("GameCamera")!;
@@ -76,8 +84,26 @@ public class PlayFlowTests : IDisposable
             points.Add(camera.WorldToScreen(letter.transform.position));
         }
         _host.Swipe(points, 4);
-        _host.Wait(1.1f);
     }
+
+    private void TapGameHome()
+    {
+        var camera = _host.Find<Camera2D>("GameCamera")!;
+        _host.Tap(camera.WorldToScreen(_host.Find("HomeButton")!.transform.position));
+    }
+
+    private void StartLevel1()
+    {
+        LoginEvents.LoginCompleted?.Invoke();
+        LoginEvents.LobbyDataSuccess?.Invoke(false);
+        WaitForBoard(4);
+        Assert.True(_host.RunUntil(() => _host.Find("TransitionPanel") == null, 300), "the transition never uncovered the level");
+    }
+
+    // What is on disk, read apart from the records in memory.
+    private static UserData UserOnDisk => SaveHandler.Load<UserData>(UserData.SaveKey)!;
+    private static Dictionary<string, SavedPuzzleLevelData> BoardsOnDisk =>
+        SaveHandler.Load<SavedPuzzleLevels>(SavedPuzzleLevels.SaveKey)?.data ?? new();
 
     private void ClaimChapterRewardAndWaitForNext()
     {
@@ -137,6 +163,58 @@ public class PlayFlowTests : IDisposable
         Assert.Equal("New levels are coming soon!", Toast.text);
         Assert.Null(_host.Scenes.GetSceneByName(LoadingService.GameSceneName));
     }
+    [Fact]
+    public void Bonus_words_are_paid_once_on_the_level_end_panel_with_coins_flying_to_the_coin_counter()
+    {
+        UserData.Data.userTutorialData.isFirstLevelShown = true;
+        LoginEvents.LoginCompleted?.Invoke();
+        LoginEvents.LobbyDataSuccess?.Invoke(false);
+        WaitFor("menu");
+        _host.Wait(1);
+        _host.Click(_host.Find<Image>("PlayButton")!.rectTransform);
+        WaitForBoard(4);
+        var bonusWords = ServiceLocator.Instance!.Get<DictionaryService>()!;
+        foreach (var word in new[] { "TACO", "COAT" })
+        {
+            var camera = _host.Find<Camera2D>("GameCamera")!;
+            var used = new HashSet<WheelLetter>();
+            _host.Swipe(word.Select(ch => Wheel!.WheelLetters.First(l => l.letter == ch && used.Add(l))).Select(l => camera.WorldToScreen(l.transform.position)).ToList(), 4);
+            _host.Wait(1.1f);
+        }
+        Assert.Equal(new[] { "TACO", "COAT" }, bonusWords.FoundWords);
+        Swipe("CATS");
+        Swipe("SOCK");
+
+        var row = _host.Find("BonusReward", includeInactive: true)!;
+        var controller = row.GetComponent<BonusRewardController>()!;
+        Assert.True(_host.RunUntil(() => row.activeInHierarchy && controller.Flight != null, 600), "the level end paid no bonus words");
+        Assert.Equal("2", _host.Find<Text>("BonusRewardCount")!.text);
+        // Granted with the row; the counter counts up once the coins have landed.
+        Assert.Equal(2, UserData.Data.userInventoryData.GetItemAmount(Constants.HardCurrencyId));
+
+        var topBar = ServiceLocator.Instance!.Get<TopBarService>()!;
+        Assert.Equal(LookIcon.Coin, Assert.IsType<LookIconImage>(topBar.hardCurrencyImage).icon);
+        var coin = ServiceLocator.Instance.Get<RewardService>()!.GetCollectionAsset(Constants.HardCurrencyId, "");
+        _host.Wait(0.45f);
+        var icons = _host.FindAll<PoolableImage>().Where(i => i.gameObject.activeInHierarchy).ToList();
+        Assert.Equal(2, icons.Count);
+        Assert.All(icons, i => Assert.Same(coin, i.image!.sprite));
+        var lead = _host.CenterOf((RectTransform)icons[0].transform);
+        Assert.True(Vector2.Distance(lead, _host.CenterOf(topBar.HardCurrencyImageRect!)) < Vector2.Distance(lead, _host.CenterOf(topBar.SoftCurrencyImageRect!)),
+            "the coins are not heading for the coin counter");
+        Assert.True(_host.RunUntil(() => controller.Flight == null, 300));
+        Assert.True(_host.RunUntil(() => topBar.hardCurrencyText!.text == "2", 300), $"the counter shows {topBar.hardCurrencyText!.text}");
+
+        ClaimChapterRewardAndWaitForNext();
+        Assert.Equal(27, UserData.Data.userInventoryData.GetItemAmount(Constants.HardCurrencyId));
+        // Showing the level end again pays nothing more.
+        var panel = _host.Find("LevelEndCanvas")!;
+        panel.SetActive(false);
+        panel.SetActive(true);
+        Assert.Equal(0, controller.LastPaid);
+        Assert.Equal(27, UserData.Data.userInventoryData.GetItemAmount(Constants.HardCurrencyId));
+    }
+
     private static List<Vector2> Points(string line) => line.Split(' ').Skip(1).Where(p => p.Contains(','))
         .Select(p => p.Split(',')).Select(xy => new Vector2(int.Parse(xy[0]), int.Parse(xy[1]))).ToList();
 
@@ -167,5 +245,46 @@ public class PlayFlowTests : IDisposable
         _host.Tap(Points(end.Lines[1])[0]);
         var menu = WaitFor("menu");
         Assert.EndsWith("Level 2", menu.Lines[0]);
+    }
+
+    [Theory]
+    [InlineData(0.1f)] // the last word still flying into the board
+    [InlineData(1.0f)] // landed, before the level end
+    [InlineData(1.6f)] // between the level end and the completion it raises
+    public void Going_home_at_any_moment_after_the_last_word_completes_the_level_once_and_the_menu_shows_the_next(float after)
+    {
+        StartLevel1();
+        Swipe("CATS");
+        SwipeOnly("SOCK");
+        _host.Wait(after);
+        TapGameHome();
+        Assert.True(_host.RunUntil(() => _host.Scenes.GetSceneByName(LoadingService.GameSceneName) == null && _host.Find("MainMenuCanvas") != null, 300), "home did not lead to the menu");
+        // Long past any level end that was still pending.
+        _host.Wait(3);
+
+        Assert.Equal("Level 2", _host.Find<PlayButton>("PlayButton")!.levelNoText!.text);
+        Assert.Equal(2, UserData.Data.currentLevel);
+        Assert.Equal(2, UserOnDisk.currentLevel);
+        Assert.False(BoardsOnDisk.ContainsKey("0"), "the finished board of level 1 stayed in the saved boards");
+
+        _host.Click(_host.Find<Image>("PlayButton")!.rectTransform);
+        WaitForBoard(2);
+        Assert.Empty(Board!.FoundWords);
+        Assert.Equal(2, UserData.Data.currentLevel);
+    }
+
+    [Fact]
+    public void A_found_word_is_on_disk_at_once_and_quitting_after_the_last_word_completes_the_level()
+    {
+        StartLevel1();
+        Swipe("CATS");
+        // No home, no pause: finding the word wrote it.
+        Assert.Equal(new[] { "CATS" }, BoardsOnDisk["0"].foundWordsMap.Keys);
+
+        SwipeOnly("SOCK");
+        _host.Wait(1.0f);
+        _host.Runtime.Shutdown();
+        Assert.Equal(2, UserOnDisk.currentLevel);
+        Assert.False(BoardsOnDisk.ContainsKey("0"));
     }
 }

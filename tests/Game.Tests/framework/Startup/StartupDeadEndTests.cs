@@ -1,0 +1,256 @@
+using Lexano.Engine;
+using Lexano.Game.Tests.Backend;
+using Xunit;
+
+namespace Lexano.Game.Tests.Login;
+
+/// <summary>
+/// The start scene with its loading canvas against a backend that refuses, garbles or ignores the login:
+/// every road ends in the menu, offline play or the connection popup whose retry works, never a loop or a dead end.
+/// </summary>
+public class StartupDeadEndTests
+{
+    private static InternetConnectionPopup? ConnectionPopup()
+    {
+        var popup = ServiceLocator.Instance?.Get<PopupManager>()?.GetPopupInstance(PopupIds.InternetConnectionErrorPopupId) as InternetConnectionPopup;
+        return popup is { gameObject.activeInHierarchy: true } ? popup : null;
+    }
+
+    private static string Describe(LoginRig rig) =>
+        "events: " + string.Join(",", rig.Events) + "; requests: " + string.Join(",", rig.Backend.Seen.Select(r => r.PathAndQuery.Split('?')[0]));
+
+    public static TheoryData<string, int, string> Refusals => new()
+    {
+        { "maintenance", 428, "{\"success\":false,\"message\":\"maintenance\"}" },
+        { "refused with 200", 200, "{\"data\":null,\"success\":false,\"message\":\"no\"}" },
+        { "maintenance page", 428, "<html>down for maintenance</html>" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void RetryAfterARefusedRefreshRefreshesAgainAndKeepsTheStoredAccount(string what, int status, string body)
+    {
+        using var rig = new LoginRig();
+        rig.StoreAccount("rt-stored", "u-stored");
+        LoginRig.SaveLocalUser(level: 7, stamp: 100);
+        var refused = true;
+        rig.Backend.On(LoginRig.RefreshPath, _ => refused ? new Reply(status, body) : Reply.Envelope(true, data: rig.SignIn("rt-rotated", "u-stored")), Signing.Bearer);
+        rig.AnswerGuestSignUp(refreshToken: "rt-guest", userId: "u-guest");
+        rig.StartScene();
+
+        Assert.True(rig.Pump(() => ConnectionPopup() != null), what + ": no connection popup; " + Describe(rig));
+        var popup = ConnectionPopup()!;
+        Assert.True(popup.retryButton!.interactable, "the backend answered, so a retry may help");
+        Assert.Equal("rt-stored", LoginRig.StoredRefreshToken);
+
+        refused = false;
+        rig.Host.Click(popup.retryButton.rectTransform);
+        Assert.True(rig.Pump(() => rig.MenuLoaded), what + ": no menu after the retry; " + Describe(rig));
+
+        Assert.Empty(rig.Backend.SeenAt(LoginRig.SignUpPath));
+        Assert.Equal(2, rig.Backend.SeenAt(LoginRig.RefreshPath).Count);
+        Assert.Equal("rt-rotated", LoginRig.StoredRefreshToken);
+        Assert.Equal("u-stored", UserConfig.UserId);
+        Assert.Equal("u-stored", Prefs.GetString(LoginAuthManager.UserIdKey));
+        Assert.Equal(7, UserData.Data.currentLevel);
+    }
+
+    public static TheoryData<string, string> MalformedReplies => new()
+    {
+        { "bad JSON", "{\"data\": {\"access_token\": " },
+        { "empty 200", "" },
+        { "null", "null" },
+        { "an array", "[]" },
+        { "success without data", "{\"success\":true}" },
+        { "success without tokens", "{\"data\":{\"user_id\":\"u\"},\"success\":true}" },
+        { "wrong types", "{\"data\":\"tokens\",\"success\":\"yes\"}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MalformedReplies))]
+    public void AMalformedRefreshIsLikeAnUnreachableBackendAndTheReturningPlayerPlaysOffline(string what, string body)
+    {
+        using var rig = new LoginRig();
+        rig.StoreAccount("rt-stored", "u-back");
+        rig.Backend.On(LoginRig.RefreshPath, _ => new Reply(200, body), Signing.Bearer);
+        rig.AnswerGuestSignUp();
+        rig.StartScene();
+
+        Assert.True(rig.Pump(() => rig.MenuLoaded), what + ": " + Describe(rig));
+        Assert.Equal(LoginAuthManager.MaxRetryCount + 1, rig.Backend.SeenAt(LoginRig.RefreshPath).Count);
+        Assert.Empty(rig.Backend.SeenAt(LoginRig.SignUpPath));
+        Assert.Equal(("u-back", "rt-stored"), (UserConfig.UserId, LoginRig.StoredRefreshToken));
+        Assert.Null(ConnectionPopup());
+    }
+
+    [Theory]
+    [MemberData(nameof(MalformedReplies))]
+    public void AMalformedSignUpEndsInTheOfflineGuest(string what, string body)
+    {
+        using var rig = new LoginRig();
+        rig.Backend.On(LoginRig.SignUpPath, _ => new Reply(200, body), Signing.Backend);
+        rig.StartScene();
+
+        Assert.True(rig.Pump(() => rig.MenuLoaded), what + ": " + Describe(rig));
+        Assert.Equal(LoginAuthManager.MaxRetryCount + 1, rig.Backend.SeenAt(LoginRig.SignUpPath).Count);
+        Assert.Null(LoginRig.StoredRefreshToken);
+        Assert.Equal(string.Empty, UserConfig.UserId);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ARefusedGuestSignUpIsTriedAFewTimesThenPlaysOfflineOrOffersTheRetry(bool offlinePlay)
+    {
+        using var rig = new LoginRig { CanBePlayedOffline = offlinePlay };
+        rig.Backend.On(LoginRig.SignUpPath, _ => Reply.Envelope(false, "UNAUTHORIZED", status: 401), Signing.Backend);
+        rig.StartScene();
+
+        if (offlinePlay) Assert.True(rig.Pump(() => rig.MenuLoaded), Describe(rig));
+        else Assert.True(rig.Pump(() => ConnectionPopup() != null), Describe(rig));
+        var attempts = rig.Backend.SeenAt(LoginRig.SignUpPath).Count;
+        Assert.Equal(LoginAuthManager.MaxRetryCount + 1, attempts);
+
+        // Nothing keeps asking in the background.
+        rig.Run(30);
+        Assert.Equal(attempts, rig.Backend.SeenAt(LoginRig.SignUpPath).Count);
+        Assert.Equal(offlinePlay, rig.MenuLoaded);
+    }
+
+    [Fact]
+    public void OfflineAtStartWithOfflinePlayOffTheRetryLightsUpOnceTheBackendAnswersAndThenStarts()
+    {
+        using var rig = new LoginRig { CanBePlayedOffline = false };
+        rig.Backend.DropAt(LoginRig.VersionPath);
+        rig.Backend.DropAt("/ping");
+        rig.AnswerGuestSignUp(userId: "u-later");
+        rig.StartScene();
+
+        Assert.True(rig.Pump(() => ConnectionPopup() != null), Describe(rig));
+        var popup = ConnectionPopup()!;
+        rig.Run(5);
+        Assert.False(popup.retryButton!.interactable);
+        Assert.False(rig.MenuLoaded);
+
+        // The backend comes back: within a few seconds the popup knows it, without a tap.
+        rig.Backend.On(LoginRig.VersionPath, _ => Reply.Envelope(true), Signing.Backend);
+        rig.Backend.On("/ping", _ => Reply.Envelope(true));
+        Assert.True(rig.Pump(() => popup.retryButton.interactable, maxFrames: 6 * 60), "the retry never lit up");
+        Assert.Equal(InternetConnectionPopup.OnColor, popup.internetStatus!.color);
+
+        rig.Host.Click(popup.retryButton.rectTransform);
+        Assert.True(rig.Pump(() => rig.MenuLoaded), Describe(rig));
+        Assert.Equal("u-later", UserConfig.UserId);
+        Assert.False(rig.Network.IsReachabilityLoopRunning);
+
+        // The popup opened and closed before the sounds could load: each missing sound was skipped, said once.
+        Assert.DoesNotContain(rig.Logs, l => l.Type is LogType.Exception || l.Message.Contains("KeyNotFoundException"));
+        var skipped = rig.Logs.Where(l => l.Message.StartsWith("Sound ") && l.Message.Contains(" is skipped")).Select(l => l.Message).ToList();
+        Assert.NotEmpty(skipped);
+        Assert.Equal(skipped.Distinct().Count(), skipped.Count);
+    }
+}
+
+/// <summary>A backend that takes a call and never answers: start-up still ends, within 15 s of game time.</summary>
+public class SilentBackendStartupTests
+{
+    private static readonly TimeSpan Never = TimeSpan.FromMinutes(5);
+
+    /// <summary>Steps frames with game time running even while calls are on their way, so time-outs fire; the game seconds it took.</summary>
+    private static double PlayUntil(LoginRig rig, Func<bool> condition, double maxSeconds = 40)
+    {
+        var start = Time.unscaledTimeAsDouble;
+        var giveUp = DateTime.UtcNow.AddSeconds(90);
+        while (!condition() && Time.unscaledTimeAsDouble - start < maxSeconds && DateTime.UtcNow < giveUp)
+        {
+            var snapshot = WebRequest.CompletedCount;
+            if (WebRequest.InFlightCount > 0) WebRequest.WaitForCompletion(snapshot, TimeSpan.FromMilliseconds(2));
+            rig.Host.Step();
+        }
+        return Time.unscaledTimeAsDouble - start;
+    }
+
+    public static TheoryData<string, bool> SilentParts => new()
+    {
+        { "refresh", true },
+        { "user login", true },
+        { "lobby", true },
+        { "lobby", false },
+        { "sign-up", false },
+        { "everything", true },
+        { "everything", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(SilentParts))]
+    public void OfflinePlayStartsWithin15SecondsOfABackendThatDoesNotAnswer(string silent, bool storedAccount)
+    {
+        using var rig = new LoginRig();
+        if (storedAccount) rig.StoreAccount("rt-kept", "u-kept");
+        rig.AnswerGuestSignUp();
+        rig.Backend.On(LoginRig.RefreshPath, _ => Reply.Envelope(true, data: rig.SignIn("rt-next", "u-kept")), Signing.Bearer);
+        rig.Backend.On("/api/lobby/syncv2", _ => Reply.Envelope(false, "no content"), Signing.Backend);
+        var paths = silent switch
+        {
+            "refresh" => new[] { LoginRig.RefreshPath },
+            "user login" => new[] { LoginRig.UserLoginPath },
+            "lobby" => new[] { "/api/lobby/syncv2" },
+            "sign-up" => new[] { LoginRig.SignUpPath },
+            _ => new[] { LoginRig.VersionPath, "/ping", LoginRig.RefreshPath, LoginRig.SignUpPath, LoginRig.UserLoginPath, "/api/lobby/syncv2" },
+        };
+        foreach (var path in paths) rig.Backend.On(path, _ => Reply.Envelope(true), delay: Never);
+        rig.StartScene();
+
+        var took = PlayUntil(rig, () => rig.MenuLoaded);
+
+        Assert.True(rig.MenuLoaded, $"no menu after {took:0.0} s; events: " + string.Join(",", rig.Events));
+        Assert.InRange(took, 0, 15);
+        Assert.True(LobbyContent.Data.IsValid());
+        if (storedAccount) Assert.Equal("u-kept", UserConfig.UserId);
+    }
+}
+
+/// <summary>The start scene's screens stacked the way a player meets them.</summary>
+public class StartSceneStackTests
+{
+    [Fact]
+    public void WithoutAutoLoginTheSignInChoiceShowsOverTheLoadingScreenAndItsGuestButtonTakesTheTap()
+    {
+        using var rig = new LoginRig { AutoLogin = false };
+        rig.AnswerGuestSignUp(userId: "u-tapped");
+        rig.StartScene();
+        rig.PumpUntilEvent("LoginNeeded");
+        rig.Host.Step(5);
+
+        Assert.Empty(rig.Backend.SeenAt(LoginRig.SignUpPath));
+        rig.Host.ClickButton(LoginScreenBuilder.GuestLabel);
+        Assert.True(rig.Pump(() => rig.MenuLoaded), string.Join(",", rig.Events));
+        Assert.Single(rig.Backend.SeenAt(LoginRig.SignUpPath));
+        Assert.Equal("u-tapped", UserConfig.UserId);
+    }
+
+    [Theory]
+    [InlineData("relog", "in_game_settings_popup")]
+    [InlineData("sign-out", "link_account_popup")]
+    public void APopupTakenByAMenuUnloadReleasesTheInputBlock(string how, string popupId)
+    {
+        using var rig = new LoginRig();
+        rig.AnswerGuestSignUp();
+        rig.Backend.On("/api/account/token/refresh", _ => Reply.Envelope(true, data: rig.SignIn("rt-next", "u-guest")), Signing.Bearer);
+        rig.StartScene();
+        Assert.True(rig.Pump(() => rig.MenuLoaded));
+        var blocker = rig.Host.Find("PopupBlocker", includeInactive: true)!;
+        ServiceLocator.Instance!.Get<PopupManager>()!.ActivatePopupById(popupId, PopupShowType.Single);
+        rig.Host.Step(30);
+        Assert.True(blocker.activeSelf);
+
+        if (how == "relog") rig.Manager.Relog();
+        else UIEvents.SignoutClicked!.Invoke();
+        rig.PumpUntilEvent("LoggedOut");
+        Assert.True(rig.Pump(() => rig.MenuLoaded), string.Join(",", rig.Events));
+        rig.Host.Step(5);
+
+        Assert.Null(ServiceLocator.Instance!.Get<PopupManager>()!.GetPopupInstance(popupId) is { gameObject.activeSelf: true } open ? open : null);
+        Assert.False(blocker.activeSelf, "the popup block outlived the popup");
+    }
+}
