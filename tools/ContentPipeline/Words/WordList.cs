@@ -113,6 +113,13 @@ public sealed class WordList
                 if (f != w && wordSet.Contains(w) && (!bestTwin.TryGetValue(f, out var old) || r < old)) bestTwin[f] = r;
             }
         var names = src.Names(lang);
+        // English leaks into the other languages' subtitle lists (ARE, SET, TOP): a word far more common in English than here stays off.
+        var englishRank = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (lang.Code != "en")
+        {
+            var en = src.Frequency("zxcvbn:language-en");
+            for (int i = 0; i < Math.Min(10_000, en.Count); i++) englishRank.TryAdd(en[i], i);
+        }
         var skip = Offensive.ReadData("frequency-skip.tsv").Where(l => l.Length >= 2 && l[0] == lang.Code).Select(l => l[1]).ToHashSet();
 
         bool FitForBoard(string w)
@@ -128,6 +135,7 @@ public sealed class WordList
             // Without a names list, a word whose stem the dictionary also lists capitalised is taken for a name (ИВАН).
             if (lang.Code is "ru" or "tr" && (capitalStems.Contains(w) || capitalStems.Contains(roots.GetValueOrDefault(w, w)))) return false;
             if (bestTwin.TryGetValue(w, out var twin) && twin < r) return false;
+            if (englishRank.TryGetValue(w, out var er) && primaryRank.GetValueOrDefault(w, int.MaxValue) > 2 * er + 2000) return false;
             // Old spellings: MUß beside MUSS.
             if (lang.Code == "de" && w.Contains('ß') && wordSet.Contains(w.Replace("ß", "ss"))) return false;
             return true;
