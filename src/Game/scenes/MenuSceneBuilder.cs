@@ -329,7 +329,9 @@ public static class MenuSceneBuilder
         animator.AddState(TransitionAnimationController.EntryState, () =>
         {
             group.alpha = 1;
-            return Tweens.Sequence().AppendInterval(0.4f).Append(group.TweenFade(0, 0.5f));
+            group.blocksRaycasts = true;
+            // Once the cover starts to fade, what it uncovers takes presses.
+            return Tweens.Sequence().AppendInterval(0.4f).AppendCallback(() => group.blocksRaycasts = false).Append(group.TweenFade(0, 0.5f));
         });
         animator.AddEvent(TransitionAnimationController.EntryState, 0.9f, controller.OnAnimationEnd);
         panel.gameObject.SetActive(false);

@@ -341,9 +341,11 @@ public sealed class LoginAuthManager : Service<LoginAuthManager>
         if (remote != null)
         {
             // Newer wins; an equal stamp keeps the local record untouched.
-            if (UserData.Data.dataVersion < remote.dataVersion)
+            if (UserData.Data.dataVersion < remote.dataVersion && AcceptRemoteUserData(remote))
             {
                 Log.Info("UserData sync complete backend data will be used");
+                // The record it replaces stays on disk beside it.
+                SaveHandler.KeepCopyAside(UserData.SaveKey, "backup");
                 UserData.Data = remote;
                 UserData.Data.Save();
             }
@@ -361,6 +363,20 @@ public sealed class LoginAuthManager : Service<LoginAuthManager>
         LoginLog.Send(LoginLogSeverity.Lethal, LoginLog.LoginAuthManagerModule, "LoginSuccessUserSync", "Operation failed with 3 retries. Will play with local data.", LoginLog.Describe(result));
         Log.Warning("User data sync failed local data will be used!");
         LoginCompleted();
+    }
+
+    /// <summary>
+    /// The backend's user record is checked before it may replace the local one: null parts take their
+    /// defaults; a level, currency or save stamp out of range refuses the whole record.
+    /// </summary>
+    private static bool AcceptRemoteUserData(UserData remote)
+    {
+        var filled = RecordRepair.FillNullParts(remote);
+        if (filled.Count > 0) Log.Warning("Backend user data had null parts, given their defaults: " + string.Join(", ", filled));
+        var refused = remote.OutOfRange(TimeService.GetCurrentUtcEpochTimeInMilliseconds());
+        if (refused == null) return true;
+        Log.Error($"Backend user data refused ({refused} is out of range); the local record is kept.");
+        return false;
     }
 
     public void LoginCompleted() => LoginCompletedAsync().Forget();

@@ -14,6 +14,12 @@ public sealed class LoadingService : Service<LoadingService>
     public const string GameSceneName = "GameScene";
     public const float WaitingProgress = 0.7f;
     public const float FillSeconds = 1.5f;
+    /// <summary>The bar's share once the menu scene is built, and while a level that follows at once loads.</summary>
+    public const float MenuBuiltProgress = 0.85f, LevelLoadingProgress = 0.92f;
+    /// <summary>How fast the bar catches up with the work done (bar lengths per second): quick, but never one jump.</summary>
+    public const float CatchUpPerSecond = 3f;
+    /// <summary>The loading screen's fade onto a level that follows it at once.</summary>
+    public const float FadeOutSeconds = 0.5f;
 
     public string _menuSceneName = MenuSceneName;
     /// <summary>The loading screen's object; hidden once the menu is in.</summary>
@@ -34,9 +40,17 @@ public sealed class LoadingService : Service<LoadingService>
     private long _startTime;
     private bool _firstLoadCompleted;
     private float _progress;
+    private float _fill;
+    private float _workDone;
+    private bool _restartFill = true;
+    private bool _holdForLevel;
+    private Tween? _fadeTween;
 
     public bool ReadyToLoadMenu => _loginSuccess && _lobbySuccess;
     public bool IsLoadingMenuScene => _isLoadingMenuScene;
+    public bool IsLoadingGameScene => _isLoadingGameScene;
+    /// <summary>The loading screen stays up over the menu until the level that follows it is in.</summary>
+    public bool IsHoldingForLevel => _holdForLevel;
 
     public float Progress
     {
@@ -70,21 +84,80 @@ public sealed class LoadingService : Service<LoadingService>
         LoginEvents.LoggedOut -= OnLoggedOut;
     }
 
-    // Fills to 0.7 in 1.5 s and waits there, or jumps there once both successes are in.
+    protected override void OnEnable() => _restartFill = true;
+
+    // Fills to 0.7 in 1.5 s while waiting and goes ahead as the work gets done (both successes 0.7, the menu
+    // built 0.85, a following level 0.92 until it is in), catching up quickly rather than in one jump.
     protected override void Update()
     {
-        if (_sliderTween is not { IsActive: true, IsPlaying: true })
+        if (_restartFill)
         {
+            _restartFill = false;
             _sliderTween?.Kill();
+            _fill = 0f;
             Progress = 0f;
-            _sliderTween = Tweens.To(() => Progress, v => Progress = v, WaitingProgress, FillSeconds)
-                .OnComplete(() => enabled = false);
+            _sliderTween = Tweens.To(() => _fill, v => _fill = v, WaitingProgress, FillSeconds);
         }
-        if (ReadyToLoadMenu && Progress < WaitingProgress)
+        var done = Math.Max(_workDone, ReadyToLoadMenu ? WaitingProgress : 0f);
+        var target = Math.Max(_fill, done);
+        if (Progress < target) Progress = Math.Min(target, Progress + CatchUpPerSecond * Time.unscaledDeltaTime);
+    }
+
+    /// <summary>
+    /// A new player goes on into the first level at once: the loading screen then stays over the menu until
+    /// that level is in and fades onto it, instead of giving way to an empty cover. Called while the menu starts.
+    /// </summary>
+    public void HoldLoadingScreenForLevel()
+    {
+        if (LoadingCanvas == null || !LoadingCanvas.activeSelf) return;
+        _holdForLevel = true;
+        _workDone = Math.Max(_workDone, LevelLoadingProgress);
+    }
+
+    /// <summary>Ends the hold: the bar fills and the screen fades onto what is under it (the level, or the menu if none came).</summary>
+    public void ReleaseLoadingScreen()
+    {
+        if (!_holdForLevel) return;
+        _holdForLevel = false;
+        _workDone = 1f;
+        if (_isLoadingMenuScene || LoadingCanvas is not { activeSelf: true } canvas) return;
+        var group = canvas.GetComponent<CanvasGroup>() ?? canvas.AddComponent<CanvasGroup>();
+        // The level under it takes presses while the screen fades.
+        group.blocksRaycasts = false;
+        _fadeTween?.Kill();
+        _fadeTween = Tweens.To(() => group.alpha, v => group.alpha = v, 0f, FadeOutSeconds).OnComplete(() =>
         {
-            _sliderTween.Kill();
-            Progress = WaitingProgress;
+            _fadeTween = null;
+            HideLoadingCanvas();
+        });
+    }
+
+    private void HideLoadingCanvas()
+    {
+        _fadeTween?.Kill();
+        _fadeTween = null;
+        enabled = false;
+        Progress = 1f;
+        if (LoadingCanvas == null) return;
+        LoadingCanvas.SetActive(false);
+        if (LoadingCanvas.GetComponent<CanvasGroup>() is { } group)
+        {
+            group.alpha = 1f;
+            group.blocksRaycasts = true;
         }
+    }
+
+    private void ShowLoadingCanvas()
+    {
+        _fadeTween?.Kill();
+        _fadeTween = null;
+        if (LoadingCanvas == null) return;
+        if (LoadingCanvas.GetComponent<CanvasGroup>() is { } group)
+        {
+            group.alpha = 1f;
+            group.blocksRaycasts = true;
+        }
+        LoadingCanvas.SetActive(true);
     }
 
     public async Task CheckLoadMenu()
@@ -96,9 +169,7 @@ public sealed class LoadingService : Service<LoadingService>
 
         _isLoadingMenuScene = true;
         var scene = await _assetService.LoadScene(_menuSceneName);
-        enabled = false;
-        _sliderTween?.Kill();
-        Progress = 1f;
+        _workDone = Math.Max(_workDone, MenuBuiltProgress);
         scenes.Activate(scene);
         await EngineTasks.NextFrame();
         _menuSceneInstance = scene;
@@ -110,7 +181,11 @@ public sealed class LoadingService : Service<LoadingService>
             LoginEvents.MenuFirstLoadCompleted?.Invoke((WallClock.UtcNowMilliseconds - _startTime) / 1000f);
         }
         _isLoadingMenuScene = false;
-        LoadingCanvas?.SetActive(false);
+        if (!_holdForLevel)
+        {
+            _sliderTween?.Kill();
+            HideLoadingCanvas();
+        }
         if (_isLobbySync) _networkService?.SyncCompleted();
     }
 
@@ -119,11 +194,19 @@ public sealed class LoadingService : Service<LoadingService>
         var scenes = EngineRuntime.Current.Scenes;
         if (_isLoadingGameScene || scenes.GetSceneByName(GameSceneName) != null || _assetService == null) return;
         _isLoadingGameScene = true;
-        var scene = await _assetService.LoadScene(GameSceneName);
-        _gameSceneInstance = scene;
-        scenes.Activate(scene);
-        await EngineTasks.NextFrame();
-        if (scene.isLoaded) scenes.SetActiveScene(scene);
+        try
+        {
+            var scene = await _assetService.LoadScene(GameSceneName);
+            _gameSceneInstance = scene;
+            scenes.Activate(scene);
+            await EngineTasks.NextFrame();
+            if (scene.isLoaded) scenes.SetActiveScene(scene);
+        }
+        finally
+        {
+            // Whether the level came or its load failed, the loading screen does not stay up for it.
+            ReleaseLoadingScreen();
+        }
         _isLoadingGameScene = false;
     }
 
@@ -144,7 +227,9 @@ public sealed class LoadingService : Service<LoadingService>
         var scenes = EngineRuntime.Current.Scenes;
         if (scenes.ActiveScene?.name == InitSceneName) return;
         enabled = true;
-        if (isRelog) LoadingCanvas?.SetActive(true);
+        _workDone = 0f;
+        _holdForLevel = false;
+        if (isRelog) ShowLoadingCanvas();
         LoginEvents.MenuUnload?.Invoke(isRelog);
         if (scenes.ActiveScene?.name == GameSceneName && _assetService != null)
         {

@@ -139,6 +139,28 @@ public static class SaveHandler
         }
     }
 
+    /// <summary>
+    /// Copies the file of the key beside it under a name of <paramref name="mark"/> and the time ("repaired",
+    /// "backup"), leaving the file itself in place. Returns the copy's path, or null.
+    /// </summary>
+    public static string? KeepCopyAside(string saveKey, string mark = "repaired")
+    {
+        var path = GetPath(saveKey);
+        if (!File.Exists(path)) return null;
+        var copy = path + "." + mark + "-" + DateTime.UtcNow.ToString("yyyyMMddHHmmssfff");
+        try
+        {
+            File.Copy(path, copy, overwrite: true);
+            Log.Info($"Save file {path} kept as {copy}");
+            return copy;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not keep a copy of the save file {path}: {e.Message}");
+            return null;
+        }
+    }
+
     public static void Delete(string saveKey)
     {
         var path = GetPath(saveKey);

@@ -45,6 +45,16 @@ public abstract class Saveable<T> where T : Saveable<T>, new()
             SaveHandler.KeepAside(SaveKey);
             loaded = null;
         }
+        if (loaded != null)
+        {
+            var repaired = RecordRepair.Repair(loaded);
+            if (repaired.Count > 0)
+            {
+                // The next save writes the repaired record; the file as it was stays beside it.
+                Log.Warning($"Saved record {SaveKey} repaired: {string.Join(", ", repaired)}");
+                SaveHandler.KeepCopyAside(SaveKey);
+            }
+        }
         _data = loaded ?? new T();
         return _data;
     }

@@ -42,7 +42,10 @@ public sealed class MainMenuUIService : Service<MainMenuUIService>, IMenuCanvas
         var user = UserData.Data;
         if (user.currentLevel == 1 && !user.userTutorialData.isFirstLevelShown)
         {
-            transitionPanel?.SetActive(true);
+            // Straight on from the loading screen: it stays up until the level is in; the cover is only
+            // needed where no loading screen shows.
+            _loadingService?.HoldLoadingScreenForLevel();
+            if (_loadingService is not { IsHoldingForLevel: true }) transitionPanel?.SetActive(true);
             StartFirstLevel().Forget();
         }
         battleButton?.onClick.AddListener(PlayClicked);
@@ -61,6 +64,8 @@ public sealed class MainMenuUIService : Service<MainMenuUIService>, IMenuCanvas
         if (menu != null && scenes.LoadedScenes.Any(s => s.name == LoadingService.InitSceneName))
             await EngineTasks.WaitUntil(() => IsDestroyed || scenes.ActiveScene == menu);
         if (!IsDestroyed) PlayClicked();
+        // No level load got under way (no levels left, or the menu went): the loading screen gives way.
+        if (_loadingService is { IsHoldingForLevel: true, IsLoadingGameScene: false }) _loadingService.ReleaseLoadingScreen();
     }
 
     public override void Dispose()
