@@ -59,7 +59,9 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        // No multisampling: it costs about 90 ms at start and a good part of every frame under software GL;
+        // the renderer draws round shapes with soft edges of their own.
+        var flags = ConfigFlags.ResizableWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
@@ -180,6 +182,8 @@ public sealed class DesktopHost : IDisposable
         Device.ScreenWidth = Raylib_cs.Raylib.GetScreenWidth();
         Device.ScreenHeight = Raylib_cs.Raylib.GetScreenHeight();
         Device.Dpi = 96f * Raylib_cs.Raylib.GetWindowScaleDPI().X;
+        // Canvases keep their safe-area rects inside the device's (the whole window unless a platform reports cut-outs).
+        Pipeline.SafeArea = Device.SafeArea;
     }
 
     // Textures and sounds in the asset catalogue load through this window's renderer and audio.

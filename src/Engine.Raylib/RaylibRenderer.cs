@@ -8,13 +8,19 @@ namespace Lexano.Engine.Raylib;
 
 /// <summary>
 /// The engine's drawing acts as Raylib calls, one call per act. Layout and look are decided above;
-/// the few conversions here (rect to Raylib's roundness, clip nesting) only translate.
+/// the few conversions here (clip nesting, round shapes from one soft-edged disc) only translate.
+/// The window has no multisampling (under software GL it costs a good part of every frame): circles,
+/// rounded corners and thick lines get their smooth edges from a mipmapped disc texture instead.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer
 {
     private readonly Stack<Rect> _clips = new();
     private readonly List<RaylibFont> _fonts = new();
     private IFont? _defaultFont;
+    private RlTexture _disc;
+
+    /// <summary>Side of the disc texture; its mipmaps keep the edge about a pixel wide at any drawn size.</summary>
+    public const int DiscSize = 256;
 
     public Vector2 ScreenSize => new(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
 
@@ -47,8 +53,27 @@ public sealed unsafe class RaylibRenderer : IRenderer
 
     public void DrawRect(Rect rect, Color color) => Raylib_cs.Raylib.DrawRectangleRec(R(rect), C(color));
 
-    public void DrawRoundedRect(Rect rect, float radius, Color color) =>
-        Raylib_cs.Raylib.DrawRectangleRounded(R(rect), Roundness(rect, radius), 0, C(color));
+    /// <summary>Three straight bands and four disc quarters, none overlapping, so a translucent colour stays even.</summary>
+    public void DrawRoundedRect(Rect rect, float radius, Color color)
+    {
+        var r = Math.Min(radius, Math.Min(rect.width, rect.height) / 2f);
+        if (r < 0.5f || rect.width <= 0 || rect.height <= 0)
+        {
+            DrawRect(rect, color);
+            return;
+        }
+        float x0 = rect.x, y0 = rect.y, x1 = rect.xMax, y1 = rect.yMax;
+        var c = C(color);
+        Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(x0 + r, y0, rect.width - 2 * r, rect.height), c);
+        Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(x0, y0 + r, r, rect.height - 2 * r), c);
+        Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(x1 - r, y0 + r, r, rect.height - 2 * r), c);
+        BeginDisc(c);
+        DiscQuad(x0, y0, x0 + r, y0 + r, 0f, 0f, 0.5f, 0.5f);
+        DiscQuad(x1 - r, y0, x1, y0 + r, 0.5f, 0f, 1f, 0.5f);
+        DiscQuad(x0, y1 - r, x0 + r, y1, 0f, 0.5f, 0.5f, 1f);
+        DiscQuad(x1 - r, y1 - r, x1, y1, 0.5f, 0.5f, 1f, 1f);
+        EndDisc();
+    }
 
     /// <summary>The stroke lies inside the rect, like a border.</summary>
     public void DrawRoundedRectOutline(Rect rect, float radius, float thickness, Color color)
@@ -59,14 +84,80 @@ public sealed unsafe class RaylibRenderer : IRenderer
         Raylib_cs.Raylib.DrawRectangleRoundedLinesEx(R(inner), Roundness(inner, Math.Max(0, radius - thickness)), 0, thickness, C(color));
     }
 
-    public void DrawCircle(Vector2 center, float radius, Color color) =>
-        Raylib_cs.Raylib.DrawCircleSector(center, radius, 0, 360, 0, C(color));
+    public void DrawCircle(Vector2 center, float radius, Color color)
+    {
+        if (radius <= 0) return;
+        BeginDisc(C(color));
+        DiscQuad(center.X - radius, center.Y - radius, center.X + radius, center.Y + radius, 0f, 0f, 1f, 1f);
+        EndDisc();
+    }
 
     public void DrawRing(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, Color color) =>
         Raylib_cs.Raylib.DrawRing(center, innerRadius, outerRadius, startAngle, endAngle, 0, C(color));
 
-    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) =>
-        Raylib_cs.Raylib.DrawLineEx(from, to, thickness, C(color));
+    /// <summary>A quad across which the disc's middle column gives both long edges their soft fall-off; the ends are square.</summary>
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
+    {
+        var along = to - from;
+        var length = along.Length();
+        if (length <= 0 || thickness <= 0) return;
+        var side = new Vector2(-along.Y, along.X) / length * (thickness / 2f);
+        Vector2 a = from + side, b = from - side, c = to - side, d = to + side;
+        BeginDisc(C(color));
+        Rlgl.TexCoord2f(0.5f, 0f); Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.TexCoord2f(0.5f, 1f); Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.TexCoord2f(0.5f, 1f); Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.TexCoord2f(0.5f, 0f); Rlgl.Vertex2f(d.X, d.Y);
+        EndDisc();
+    }
+
+    private void BeginDisc(RlColor c)
+    {
+        Rlgl.SetTexture(Disc().Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+    }
+
+    private static void EndDisc()
+    {
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    // Corners in drawing order: top-left, bottom-left, bottom-right, top-right.
+    private static void DiscQuad(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1)
+    {
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x0, y0);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x0, y1);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x1, y1);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x1, y0);
+    }
+
+    /// <summary>White, alpha the disc's coverage of each texel; made on first use, with mipmaps for small draws.</summary>
+    private RlTexture Disc()
+    {
+        if (_disc.Id != 0) return _disc;
+        var rgba = new byte[DiscSize * DiscSize * 4];
+        var centre = DiscSize / 2f;
+        for (var y = 0; y < DiscSize; y++)
+            for (var x = 0; x < DiscSize; x++)
+            {
+                var dx = x + 0.5f - centre;
+                var dy = y + 0.5f - centre;
+                var coverage = Math.Clamp(centre - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0f, 1f);
+                var i = (y * DiscSize + x) * 4;
+                rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+                rgba[i + 3] = (byte)MathF.Round(coverage * 255f);
+            }
+        fixed (byte* data = rgba)
+        {
+            var image = new Raylib_cs.Image { Data = data, Width = DiscSize, Height = DiscSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            _disc = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        }
+        Raylib_cs.Raylib.GenTextureMipmaps(ref _disc);
+        Raylib_cs.Raylib.SetTextureFilter(_disc, TextureFilter.Trilinear);
+        return _disc;
+    }
 
     public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) =>
         Raylib_cs.Raylib.DrawTriangle(a, b, c, C(color));
@@ -227,9 +318,11 @@ public sealed unsafe class RaylibRenderer : IRenderer
         set => _defaultFont = value;
     }
 
-    /// <summary>Frees the fonts loaded through this renderer; call before the window closes.</summary>
+    /// <summary>Frees the fonts loaded through this renderer and its disc texture; call before the window closes.</summary>
     public void ReleaseFonts()
     {
+        if (_disc.Id != 0) Raylib_cs.Raylib.UnloadTexture(_disc);
+        _disc = default;
         foreach (var f in _fonts) f.Dispose();
         _fonts.Clear();
     }

@@ -54,6 +54,11 @@ if (args.Contains(WidgetGallery.Flag))
     scenes.Register(WidgetGallery.SceneName, WidgetGallery.Build);
     scenes.LoadAdditive(WidgetGallery.SceneName);
 }
+else if (args.Contains(WidgetGalleryLayout.Flag))
+{
+    scenes.Register(WidgetGalleryLayout.SceneName, WidgetGalleryLayout.Build);
+    scenes.LoadAdditive(WidgetGalleryLayout.SceneName);
+}
 else if (args.Contains(InitScenePopupPreview.Flag))
 {
     scenes.Register(InitScenePopupPreview.SceneName, InitScenePopupPreview.Build);

@@ -108,3 +108,103 @@ public class WidgetGalleryTests : IClassFixture<WidgetGalleryTests.GalleryShot>
     private static (byte r, byte g, byte b) Rgb(string hex) =>
         (Convert.ToByte(hex.Substring(1, 2), 16), Convert.ToByte(hex.Substring(3, 2), 16), Convert.ToByte(hex.Substring(5, 2), 16));
 }
+
+/// <summary>The gallery's layout and list page drawn by the real window at 540x1170, probed where its fixed layout puts each widget.</summary>
+[Collection(WindowCollection.Name)]
+public class WidgetGalleryLayoutTests : IClassFixture<WidgetGalleryLayoutTests.Shot>
+{
+    private const float Unit = 1170f / 2436f;
+
+    public sealed class Shot : IDisposable
+    {
+        private readonly TempDir _dir = new();
+        private readonly Lazy<(GameProcess.Result result, Screenshot? image)> _run;
+
+        public Shot() => _run = new Lazy<(GameProcess.Result, Screenshot?)>(() =>
+        {
+            Assert.True(GameProcess.HasXvfbRun, "CI must have xvfb-run: .ci/run installs it.");
+            var path = _dir.File("gallery-layout.png");
+            var result = GameProcess.Run(new[] { "--widget-gallery-2", "--screenshot", path, "--frames", "5", "--width", "540", "--height", "1170" }, _dir.Path, underXvfb: true);
+            return (result, File.Exists(path) ? Screenshot.Load(path) : null);
+        });
+
+        public Screenshot Image
+        {
+            get
+            {
+                var (result, image) = _run.Value;
+                Assert.True(result.ExitCode == 0 && image != null, $"Gallery run failed: exit {result.ExitCode}\n{result.Stdout}\n{result.Stderr}");
+                Assert.DoesNotContain("[Exception]", result.Stdout + result.Stderr);
+                return image!;
+            }
+        }
+
+        public void Dispose() => _dir.Dispose();
+    }
+
+    private readonly Shot _shot;
+    public WidgetGalleryLayoutTests(Shot shot) => _shot = shot;
+
+    private static int X(float unitsFromCentre) => (int)MathF.Round(270 + unitsFromCentre * Unit);
+    private static int Y(float unitsFromTop) => (int)MathF.Round(unitsFromTop * Unit);
+
+    // The centred row: six 140-unit squares with 40-unit gaps squeezed into 700 units (gaps down to 20, then scaled).
+    private const float RowScale = 700f / (6 * 140 + 5 * 20);
+    private static float RowItemCentre(int i) => -350 + 70 * RowScale + i * 160 * RowScale;
+
+    public static TheoryData<string, int, int, string> Probes() => new()
+    {
+        // 120-unit badges 30 in from each corner of the safe area (the whole window on desktop).
+        { "top-left badge", X(-562 + 90), Y(90), "#E53935" },
+        { "top-right badge", 540 - Y(90), Y(90), "#43A047" },
+        { "bottom-left badge", Y(90), 1170 - Y(90), "#1E88E5" },
+        { "bottom-right badge", 540 - Y(90), 1170 - Y(90), "#FB8C00" },
+        { "first row item", X(RowItemCentre(0)), Y(730), "#8E24AA" },
+        { "last row item", X(RowItemCentre(5)), Y(730), "#8E24AA" },
+        { "gap between row items", X(RowItemCentre(0) + 80 * RowScale), Y(730), "#FFF4E6" },
+        { "left of the squeezed row", X(-360), Y(730), "#FFF4E6" },
+        // Cards 220 wide every 240 units from the strip's left edge at -450; probed beside their numbers.
+        { "card 1", X(-340 - 70), Y(970), "#00ACC1" },
+        { "card 2", X(-100 - 70), Y(970), "#00ACC1" },
+        { "between cards 1 and 2", X(-220), Y(970), "#FFF4E6" },
+        { "past the strip's clipped end", X(480), Y(970), "#FFF4E6" },
+        // The strip's bar: handle at the start, an eighth of the track long.
+        { "cards scrollbar handle", X(-420), Y(1115), "#5D4037" },
+        { "cards scrollbar track", X(0), Y(1115), "#D7CCC8" },
+        // The list opened at row 5,001 (orange, even index), then 5,002 (blue), rows 110 tall with 10 between.
+        { "row 5,001", X(300), Y(1255), "#FF9F43" },
+        { "row 5,002", X(300), Y(1375), "#3FA9F5" },
+        { "list scrollbar track near its top", X(450), Y(1230), "#D7CCC8" },
+        { "list scrollbar handle halfway down", X(450), Y(1640), "#5D4037" },
+    };
+
+    [WindowTheory]
+    [MemberData(nameof(Probes))]
+    public void Each_widget_is_drawn_where_its_layout_puts_it(string what, int x, int y, string hex)
+    {
+        var expected = Rgb(hex);
+        var actual = _shot.Image.Pixel(x, y);
+        var close = Math.Abs(actual.r - expected.r) <= 24 && Math.Abs(actual.g - expected.g) <= 24 && Math.Abs(actual.b - expected.b) <= 24;
+        Assert.True(close, $"{what} at ({x},{y}): expected {hex}, found #{actual.r:X2}{actual.g:X2}{actual.b:X2}");
+    }
+
+    [WindowFact]
+    public void The_localised_line_follows_the_language_switch_and_the_faces_differ_by_weight()
+    {
+        var image = _shot.Image;
+        // The welcome line switched to Turkish (blue) on the second frame; no English (red) is left.
+        int top = Y(200), bottom = Y(290);
+        Assert.True(image.CountNear(X(-450), top, X(450), bottom, Rgb("#1E88E5"), 40) > 150, "the Turkish welcome is missing");
+        Assert.True(image.CountNear(X(-450), top, X(450), bottom, Rgb("#E53935"), 40) < 10, "the English welcome is still shown");
+        // The same words in the regular face leave clearly less ink than in the bold one.
+        int Ink(int line) => image.CountNear(X(-450), Y(330 + line * 100), X(450), Y(420 + line * 100), Rgb("#4A3728"), 60);
+        var regular = Ink(0);
+        var bold = Ink(1);
+        Assert.True(regular > 300, $"regular line hardly drawn ({regular} pixels)");
+        Assert.True(bold > regular * 1.15, $"bold ({bold}) should carry more ink than regular ({regular})");
+        Assert.True(Ink(2) > 300, "the slanted line is missing");
+    }
+
+    private static (byte r, byte g, byte b) Rgb(string hex) =>
+        (Convert.ToByte(hex.Substring(1, 2), 16), Convert.ToByte(hex.Substring(3, 2), 16), Convert.ToByte(hex.Substring(5, 2), 16));
+}

@@ -64,6 +64,8 @@ public sealed class LocalizedText : Component
     /// <summary>Shown upper-cased with the language's casing rules (Turkish i becomes İ).</summary>
     public bool upperCase { get => _upperCase; set { if (_upperCase == value) return; _upperCase = value; Refresh(); } }
 
+    public RectTransform rectTransform => label.rectTransform;
+
     public Text label => _label ??= gameObject.GetComponent<Text>() ?? gameObject.AddComponent<Text>();
 
     /// <summary>Shows the entry <paramref name="textKey"/>, formatted with <paramref name="args"/> as composite-format arguments.</summary>

@@ -33,7 +33,10 @@ public sealed class VirtualList : Component
     public RectTransform viewport => (RectTransform)gameObject.transform;
     /// <summary>What each row is a copy of.</summary>
     public ObjectTemplate? template { get; set; }
-    /// <summary>Fills a row for the item it now shows (called when a row appears or is recycled, and on <see cref="Refresh"/>).</summary>
+    /// <summary>
+    /// Fills a row for the item it now shows (called when a row appears or is recycled, and on <see cref="Refresh"/>).
+    /// While its scene is still being built the row is not active yet: find its parts with includeInactive.
+    /// </summary>
     public Action<int, GameObject>? bindItem { get; set; }
     /// <summary>Rows kept ready beyond each visible end, so a quick flick doesn't show gaps.</summary>
     public int overscan { get; set; } = 1;

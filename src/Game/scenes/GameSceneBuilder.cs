@@ -134,6 +134,8 @@ public static class GameSceneBuilder
         wheelService.selectFX = WheelFx.CreateBurst("SelectFX", bonusButton.transform, Look.Palette.GoldLight, 14, 1.2f, 0.1f, 5);
         bonusCollider.PointerDown += _ => wheelService.ShowDictionaryPopup();
         dictionary.dictionaryTarget = bonusButton.transform;
+        wheelService.dictionaryButton = bonusButton;
+        (wheelService.dictionaryButtonCopy, wheelService.bonusWordCountCopy) = BonusButtonCopy();
 
         var board = new GameObject("Board").AddComponent<PuzzleService>();
         board._camera = camera;
@@ -169,7 +171,33 @@ public static class GameSceneBuilder
         new GameObject("LineRendererService").AddComponent<LineRendererService>();
         var manager = new GameObject("GameManager").AddComponent<GameManagerInitializer>();
         manager.levelEndPanel = LevelEndPanelBuilder.BuildUnderMenu();
+        if (manager.levelEndPanel?.GetComponent<LevelEndPanel>() is { } levelEnd)
+            levelEnd.hiddenWhileShown.AddRange(new[] { bonusButton, home });
         ui.chapterTransitionPanel = ChapterTransitionPanelBuilder.Build().PlayTransitionEffect;
+    }
+
+    /// <summary>
+    /// An interface copy of the bonus-words button, hidden until a daily puzzle's bonus words are paid: the coins
+    /// fly from it, on the menu's flight layer, to the top bar.
+    /// </summary>
+    private static (RectTransform copy, Text count) BonusButtonCopy()
+    {
+        var canvas = Ui.CreateCanvas("BonusPayoutCanvas", LevelEndPanelBuilder.CanvasOrder);
+        var area = Ui.CreateRect("BonusPayoutArea", canvas.transform);
+        area.Stretch();
+        var face = Ui.CreateImage("BonusWordsButtonCopy", area, Look.Palette.ButtonSecondary, new Vector2(140, 140), 70);
+        face.raycastTarget = false;
+        var star = Ui.CreateRect("Star", face.transform, new Vector2(100, 100)).gameObject.AddComponent<LookIconImage>();
+        star.icon = LookIcon.Star;
+        star.raycastTarget = false;
+        star.rectTransform.anchorMin = new Vector2(0.15f);
+        star.rectTransform.anchorMax = new Vector2(0.85f);
+        star.rectTransform.sizeDelta = Vector2.Zero;
+        var count = Ui.CreateText("BonusWordCountCopy", face.transform, "", 44, new Vector2(100, 60));
+        count.color = Look.Palette.TextDark;
+        count.rectTransform.anchoredPosition = new Vector2(0, -4);
+        face.gameObject.SetActive(false);
+        return (face.rectTransform, count);
     }
 
     /// <summary>The daily puzzle's sun counter at the top right, hidden outside the daily puzzle.</summary>

@@ -77,6 +77,9 @@ public sealed class NetworkService : Service<NetworkService>
 
     public NetworkReachability GetNetworkStatus() => Device.Reachability;
 
+    /// <summary>The settings name a backend to ask; the shipped player's build names none and plays offline.</summary>
+    public bool HasBackend => !string.IsNullOrWhiteSpace(_configService?.GetBackendPlatformEndpoint(0));
+
     /// <summary>The version check: 426 -> update needed; success -> online; anything else -> offline.</summary>
     public async Task<VersionControlResult> VersionControl(int timeout)
     {
@@ -131,7 +134,8 @@ public sealed class NetworkService : Service<NetworkService>
         _startupCheckRunning = true;
         try
         {
-            var result = await VersionControl(StartupBudget.Timeout(StartupVersionCheckTimeout));
+            // Without a backend address (a player's offline build) no answer can come: offline at once.
+            var result = HasBackend ? await VersionControl(StartupBudget.Timeout(StartupVersionCheckTimeout)) : VersionControlResult.Offline;
             if (result == VersionControlResult.UpdateNeeded)
             {
                 IsWaitingForConnection = false;
@@ -172,6 +176,8 @@ public sealed class NetworkService : Service<NetworkService>
 
     private void StartNetworkReachabilityChecks()
     {
+        // Nothing to reach: polling would only fill the log with failed pings.
+        if (!HasBackend) return;
         KillLoop();
         _networkCheckTween = Tweens.DelayedCall(ReachabilityCheckInterval, () => CheckInternetAndSetState().Forget(), ignoreTimeScale: true)
             .SetLoops(-1)

@@ -38,6 +38,13 @@ public sealed class DailyPuzzleGameManagerService : BaseGameManagerService
 
     public override void InterstitialCompleted(bool shown)
     {
-        EndBoard(() => GameUiService?.ReturnToMenu(true).Forget());
+        EndBoard(() => ReturnOncePaid().Forget());
+    }
+
+    // Back to the menu once the bonus-word coins have landed; going earlier would cut their flight short.
+    private async Task ReturnOncePaid()
+    {
+        await EngineTasks.WaitUntil(() => IsDestroyed || WheelService?.DailyPayout is not { IsPlaying: true });
+        if (!IsDestroyed) GameUiService?.ReturnToMenu(true).Forget();
     }
 }

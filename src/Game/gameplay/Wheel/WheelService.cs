@@ -21,6 +21,11 @@ public sealed class WheelService : Service<WheelService>
     public Camera2D? mainCamera;
     /// <summary>Shows the number of bonus words found ("" for none).</summary>
     public WorldText? bonusWordCount;
+    /// <summary>The bonus-words button beside the wheel.</summary>
+    public GameObject? dictionaryButton;
+    /// <summary>An interface copy of that button, where the daily puzzle's bonus-word coins leave from.</summary>
+    public RectTransform? dictionaryButtonCopy;
+    public Text? bonusWordCountCopy;
     /// <summary>Glow ring around the wheel while a streak lasts.</summary>
     public SpriteRenderer? circleGlowSpriteRenderer;
     /// <summary>Parent of the wheel's effects; hidden in marketing mode.</summary>
@@ -508,15 +513,65 @@ public sealed class WheelService : Service<WheelService>
         }
     }
 
-    /// <summary>One hard currency per bonus word of the daily puzzle.</summary>
+    /// <summary>
+    /// One hard currency per bonus word of the daily puzzle. It is granted at once, so that leaving during the
+    /// flight loses nothing; the coins then fly from an interface copy of the bonus-words button to the coin
+    /// counter, which counts up as they land.
+    /// </summary>
     private void CheckDailyPuzzleBonusWordRewards()
     {
         int amount = _dictionaryService?.FoundWords.Count ?? 0;
         Rewards.Grant(Constants.HardCurrencyId, amount);
-        GameEvents.CurrencyCollected?.Invoke(Constants.HardCurrencyId, amount, Constants.BonusWordRewardClaimed);
         GameEvents.CurrencyGainedForAnalytics?.Invoke(Constants.BonusWordRewardClaimed,
             new List<TavrinoCustomProperty> { new(Constants.HardCurrencyAmount, amount) });
+        if (bonusWordCountCopy != null) bonusWordCountCopy.text = amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        bool told = false;
+        void Landed()
+        {
+            if (told) return;
+            told = true;
+            DailyPayout = null;
+            if (dictionaryButtonCopy != null && !dictionaryButtonCopy.IsDestroyed) dictionaryButtonCopy.gameObject.SetActive(false);
+            if (bonusWordCountCopy != null && !bonusWordCountCopy.IsDestroyed) bonusWordCountCopy.text = "";
+            if (dictionaryButton != null && !dictionaryButton.IsGone()) dictionaryButton.SetActive(true);
+            GameEvents.CurrencyCollected?.Invoke(Constants.HardCurrencyId, amount, Constants.BonusWordRewardClaimed);
+        }
+        var flights = ServiceLocator.Instance?.Get<CurrencyCollectAnimationService>();
+        var copy = dictionaryButtonCopy;
+        var camera = mainCamera ?? Camera2D.main;
+        if (flights == null || copy == null || dictionaryButton == null || camera == null || copy.parent is not RectTransform area)
+        {
+            Landed();
+            return;
+        }
+        dictionaryButton.SetActive(false);
+        // The copy takes the button's place on screen.
+        var centre = dictionaryButton.transform.position;
+        if (area.ScreenPointToLocal(camera.WorldToScreen(centre), out var local)
+            && area.ScreenPointToLocal(camera.WorldToScreen(centre + new Vector2(GameSceneLayout.SideButtonRadius, 0)), out var edge))
+        {
+            copy.anchoredPosition = local - area.rect.center;
+            copy.sizeDelta = new Vector2(2f * Vector2.Distance(local, edge));
+        }
+        copy.gameObject.SetActive(true);
+        try
+        {
+            var flight = flights.Animate(Constants.HardCurrencyId, copy, null, Math.Min(amount, BonusRewardController.MaxFlyingIcons),
+                CurrencyAnimationType.BackToBackReflected, null);
+            flight.OnComplete(Landed).OnKill(Landed);
+            DailyPayout = flight;
+            flight.Play();
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Warning("No daily bonus-word currency flight: " + e.Message);
+            Landed();
+        }
     }
+
+    /// <summary>The daily puzzle's bonus-word coins while they fly; the level manager waits for them before leaving.</summary>
+    public Sequence? DailyPayout { get; private set; }
 
     public void SetSwapButton(bool value) => swapButton?.gameObject.SetActive(value);
     public void SetSwapButtonCollider(bool value) => swapButton?.SetCollider(value);

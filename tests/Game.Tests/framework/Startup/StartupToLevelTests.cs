@@ -70,6 +70,20 @@ public class StartupToLevelTests : IDisposable
         Assert.Equal(LoadingService.GameSceneName, _rig.Host.Scenes.ActiveScene?.name);
     }
 
+    [Fact]
+    public void Without_a_backend_address_the_start_asks_the_network_nothing_and_plays_offline()
+    {
+        Assert.True(_rig.Pump(() => _rig.Host.Scenes.ActiveScene?.name == LoadingService.GameSceneName, 900), "no level came up");
+        // Long enough for a few rounds of the two-second reachability loop.
+        _rig.Run(7f);
+
+        var network = ServiceLocator.Instance!.Get<NetworkService>()!;
+        Assert.True(network.IsOfflineMode);
+        Assert.False(network.IsReachabilityLoopRunning);
+        Assert.DoesNotContain(_rig.Logs, l => l.Message.Contains("Http Request result fail", StringComparison.Ordinal));
+        Assert.Contains(_rig.Logs, l => l.Message == "Offline Mode!");
+    }
+
     // The menu's cover between scenes, found once the menu is there.
     private Func<bool> FindCover() => () =>
         Loaded(LoadingService.MenuSceneName)?.RootObjects.SelectMany(r => r.GetComponentsInChildren<TransitionAnimationController>())

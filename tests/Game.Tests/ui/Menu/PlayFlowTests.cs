@@ -215,6 +215,56 @@ public class PlayFlowTests : IDisposable
         Assert.Equal(27, UserData.Data.userInventoryData.GetItemAmount(Constants.HardCurrencyId));
     }
 
+    [Fact]
+    public void A_daily_puzzles_bonus_words_fly_as_coins_to_the_coin_counter_before_the_menu_comes_back()
+    {
+        UserData.Data.userTutorialData.isFirstLevelShown = true;
+        LoginEvents.LoginCompleted?.Invoke();
+        LoginEvents.LobbyDataSuccess?.Invoke(false);
+        WaitFor("menu");
+        // As the daily puzzle calendar would open it.
+        GameModeData.CurrentGameMode = GameMode.DailyPuzzle;
+        GameModeData.LevelDate = "20241231";
+        try
+        {
+            ServiceLocator.Instance!.Get<LoadingService>()!.LoadGameScene().Forget();
+            WaitFor("level");
+            var bonus = SettledScreen.DescribeBonusCandidate();
+            Assert.NotNull(bonus);
+            _host.Swipe(Points(bonus!), 4);
+            _host.Wait(1.1f);
+            var board = Board!;
+            foreach (var word in board.NotFoundWords.Keys.ToList())
+                if (board.NotFoundWords.ContainsKey(word)) Swipe(word);
+
+            var wheel = Wheel!;
+            var topBar = ServiceLocator.Instance.Get<TopBarService>()!;
+            Assert.True(_host.RunUntil(() => wheel.DailyPayout != null, 600), "the daily puzzle paid no bonus words");
+            Assert.Equal(1, UserData.Data.userInventoryData.GetItemAmount(Constants.HardCurrencyId));
+            var copy = wheel.dictionaryButtonCopy!;
+            Assert.True(copy.gameObject.activeInHierarchy);
+            Assert.False(_host.Find("BonusWordsButton", includeInactive: true)!.activeSelf);
+            Assert.Equal("1", wheel.bonusWordCountCopy!.text);
+            var start = _host.CenterOf(copy);
+            var counter = _host.CenterOf(topBar.HardCurrencyImageRect!);
+            _host.Wait(0.4f);
+            var coin = Assert.Single(_host.FindAll<PoolableImage>(), i => i.gameObject.activeInHierarchy);
+            Assert.Same(ServiceLocator.Instance.Get<RewardService>()!.GetCollectionAsset(Constants.HardCurrencyId, ""), coin.image!.sprite);
+            Assert.True(Vector2.Distance(_host.CenterOf((RectTransform)coin.transform), counter) < Vector2.Distance(start, counter) - 50,
+                "the coin is not on its way to the coin counter");
+            Assert.NotNull(_host.Scenes.GetSceneByName(LoadingService.GameSceneName));
+
+            Assert.True(_host.RunUntil(() => _host.Scenes.GetSceneByName(LoadingService.GameSceneName) == null, 600), "the daily puzzle never went back to the menu");
+            Assert.Null(wheel.DailyPayout);
+            Assert.True(_host.RunUntil(() => topBar.hardCurrencyText!.text == "1", 300), $"the counter shows {topBar.hardCurrencyText!.text}");
+            Assert.Equal(1, UserData.Data.userInventoryData.GetItemAmount(Constants.HardCurrencyId));
+        }
+        finally
+        {
+            GameModeData.CurrentGameMode = GameMode.Normal;
+        }
+    }
+
     private static List<Vector2> Points(string line) => line.Split(' ').Skip(1).Where(p => p.Contains(','))
         .Select(p => p.Split(',')).Select(xy => new Vector2(int.Parse(xy[0]), int.Parse(xy[1]))).ToList();
 
