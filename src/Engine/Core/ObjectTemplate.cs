@@ -166,7 +166,23 @@ internal static class ObjectCopier
                 foreach (var item in list) copy.Add(Map(item, map));
                 return copy;
             }
+            case ICollection when value.GetType().IsGenericType && CopyOfSet(value) is { } copied:
+                return copied;
             default: return value;
         }
+    }
+
+    /// <summary>A dictionary or set of one's own, with the same comparer; null for other kinds of collection.</summary>
+    private static object? CopyOfSet(object value)
+    {
+        var type = value.GetType();
+        var definition = type.GetGenericTypeDefinition();
+        if (definition != typeof(Dictionary<,>) && definition != typeof(HashSet<>)) return null;
+        var comparer = type.GetProperty("Comparer")!.GetValue(value);
+        var source = definition == typeof(Dictionary<,>)
+            ? typeof(IDictionary<,>).MakeGenericType(type.GetGenericArguments())
+            : typeof(IEnumerable<>).MakeGenericType(type.GetGenericArguments());
+        var ctor = type.GetConstructor(new[] { source, comparer!.GetType().GetInterfaces().First(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IEqualityComparer<>)) });
+        return ctor?.Invoke(new[] { value, comparer });
     }
 }

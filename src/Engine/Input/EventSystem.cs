@@ -70,8 +70,8 @@ public sealed class EventSystem : IFrameSystem
         if (currentSelectedGameObject == go) return;
         var old = currentSelectedGameObject;
         currentSelectedGameObject = go;
-        if (old != null) Execute<IDeselectHandler>(old, h => h.OnDeselect(_data));
-        if (go != null) Execute<ISelectHandler>(go, h => h.OnSelect(_data));
+        if (old != null) Execute<IDeselectHandler>(old, static (h, d) => h.OnDeselect(d));
+        if (go != null) Execute<ISelectHandler>(go, static (h, d) => h.OnSelect(d));
     }
 
     /// <summary>The topmost UI raycast target under a screen point, across all canvases.</summary>
@@ -137,7 +137,7 @@ public sealed class EventSystem : IFrameSystem
         {
             _data.scrollDelta = p.Scroll;
             var target = GetEventHandler<IScrollHandler>(hit);
-            if (target != null) Execute<IScrollHandler>(target, h => h.OnScroll(_data));
+            if (target != null) Execute<IScrollHandler>(target, static (h, d) => h.OnScroll(d));
         }
         else _data.scrollDelta = 0;
     }
@@ -157,10 +157,10 @@ public sealed class EventSystem : IFrameSystem
         // Exit what we left and enter what we came to, but not the ancestors both share.
         var common = CommonAncestor(old, hit);
         for (var t = old?.transform; t != null && t.gameObject != common; t = t.parent)
-            Execute<IPointerExitHandler>(t.gameObject, h => h.OnPointerExit(_data));
+            Execute<IPointerExitHandler>(t.gameObject, static (h, d) => h.OnPointerExit(d));
         _data.pointerEnter = hit;
         for (var t = hit?.transform; t != null && t.gameObject != common; t = t.parent)
-            Execute<IPointerEnterHandler>(t.gameObject, h => h.OnPointerEnter(_data));
+            Execute<IPointerEnterHandler>(t.gameObject, static (h, d) => h.OnPointerEnter(d));
     }
 
     private static GameObject? CommonAncestor(GameObject? a, GameObject? b)
@@ -199,7 +199,7 @@ public sealed class EventSystem : IFrameSystem
         if (hit != null)
         {
             pressed = GetEventHandler<IPointerDownHandler>(hit);
-            if (pressed != null) Execute<IPointerDownHandler>(pressed, h => h.OnPointerDown(_data));
+            if (pressed != null) Execute<IPointerDownHandler>(pressed, static (h, d) => h.OnPointerDown(d));
             else pressed = GetEventHandler<IPointerClickHandler>(hit);
         }
         _data.pointerPress = pressed;
@@ -209,7 +209,7 @@ public sealed class EventSystem : IFrameSystem
 
         _data.pointerDrag = hit != null ? GetEventHandler<IDragHandler>(hit) : null;
         if (_data.pointerDrag != null)
-            Execute<IInitializePotentialDragHandler>(_data.pointerDrag, h => h.OnInitializePotentialDrag(_data));
+            Execute<IInitializePotentialDragHandler>(_data.pointerDrag, static (h, d) => h.OnInitializePotentialDrag(d));
 
         if (hit == null && worldHit != null)
         {
@@ -225,7 +225,7 @@ public sealed class EventSystem : IFrameSystem
         {
             if (!_data.dragging && Vector2.Distance(_data.position, _data.pressPosition) >= DragThreshold)
             {
-                Execute<IBeginDragHandler>(drag, h => h.OnBeginDrag(_data));
+                Execute<IBeginDragHandler>(drag, static (h, d) => h.OnBeginDrag(d));
                 _data.dragging = true;
                 // A handler may hand the drag on (an inner scroll view to the outer one along the outer axis).
                 if (_data.pointerDrag != null) drag = _data.pointerDrag;
@@ -236,11 +236,11 @@ public sealed class EventSystem : IFrameSystem
                 if (_data.pointerPress != null && _data.pointerPress != drag)
                 {
                     var pressed = _data.pointerPress;
-                    Execute<IPointerUpHandler>(pressed, h => h.OnPointerUp(_data));
+                    Execute<IPointerUpHandler>(pressed, static (h, d) => h.OnPointerUp(d));
                     _data.eligibleForClick = false;
                     _data.pointerPress = null;
                 }
-                if (_data.delta != Vector2.Zero) Execute<IDragHandler>(drag, h => h.OnDrag(_data));
+                if (_data.delta != Vector2.Zero) Execute<IDragHandler>(drag, static (h, d) => h.OnDrag(d));
             }
         }
         if (_data.worldPress != null && _data.delta != Vector2.Zero) WorldDrag(_data.worldPress);
@@ -256,15 +256,15 @@ public sealed class EventSystem : IFrameSystem
         var pressed = _data.pointerPress;
         if (pressed != null)
         {
-            Execute<IPointerUpHandler>(pressed, h => h.OnPointerUp(_data));
+            Execute<IPointerUpHandler>(pressed, static (h, d) => h.OnPointerUp(d));
             var clickTarget = hit != null ? GetEventHandler<IPointerClickHandler>(hit) : null;
             if (clickTarget == pressed && _data.eligibleForClick)
-                Execute<IPointerClickHandler>(pressed, h => h.OnPointerClick(_data));
+                Execute<IPointerClickHandler>(pressed, static (h, d) => h.OnPointerClick(d));
         }
         if (_data.pointerDrag != null && _data.dragging)
         {
             var drag = _data.pointerDrag;
-            Execute<IEndDragHandler>(drag, h => h.OnEndDrag(_data));
+            Execute<IEndDragHandler>(drag, static (h, d) => h.OnEndDrag(d));
         }
         _data.pointerPress = null;
         _data.pointerDrag = null;
@@ -289,17 +289,32 @@ public sealed class EventSystem : IFrameSystem
     }
 
     /// <summary>Calls <paramref name="call"/> on every enabled handler of kind T on the object.</summary>
-    public bool Execute<T>(GameObject go, Action<T> call) where T : class, IEventSystemHandler
+    public bool Execute<T>(GameObject go, Action<T> call) where T : class, IEventSystemHandler =>
+        Execute<T, Action<T>>(go, static (h, c) => c(h), call);
+
+    // The routing's own calls: a static call with the pointer data, so routing a drag makes no delegate each frame.
+    private bool Execute<T>(GameObject go, Action<T, PointerEventData> call) where T : class, IEventSystemHandler =>
+        Execute<T, PointerEventData>(go, call, _data);
+
+    private bool Execute<T, TArg>(GameObject go, Action<T, TArg> call, TArg arg) where T : class, IEventSystemHandler
     {
         _handlerBuffer.Clear();
         foreach (var c in go.Components)
             if (c is T h && c.isActiveAndEnabled) _handlerBuffer.Add(h);
-        if (_handlerBuffer.Count == 0) return false;
-        foreach (var h in _handlerBuffer.ToArray())
+        var count = _handlerBuffer.Count;
+        if (count == 0) return false;
+        // Handlers may send further events (which reuse the buffer), so they run from a rented copy.
+        var copy = System.Buffers.ArrayPool<IEventSystemHandler>.Shared.Rent(count);
+        _handlerBuffer.CopyTo(copy);
+        try
         {
-            try { call((T)h); }
-            catch (Exception e) { Log.Exception(e, $"{typeof(T).Name} on {go.name}"); }
+            for (var i = 0; i < count; i++)
+            {
+                try { call((T)copy[i], arg); }
+                catch (Exception e) { Log.Exception(e, $"{typeof(T).Name} on {go.name}"); }
+            }
         }
+        finally { System.Buffers.ArrayPool<IEventSystemHandler>.Shared.Return(copy, clearArray: true); }
         return true;
     }
 

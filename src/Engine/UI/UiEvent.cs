@@ -11,11 +11,20 @@ public class UiEvent
 
     public void Invoke()
     {
-        foreach (var l in _listeners.ToArray())
+        // A copy, as listeners may add or remove listeners; rented, so a value changing every frame costs nothing.
+        var count = _listeners.Count;
+        if (count == 0) return;
+        var copy = System.Buffers.ArrayPool<Action>.Shared.Rent(count);
+        _listeners.CopyTo(copy);
+        try
         {
-            try { l(); }
-            catch (Exception e) { Log.Exception(e, "UI event listener"); }
+            for (var i = 0; i < count; i++)
+            {
+                try { copy[i](); }
+                catch (Exception e) { Log.Exception(e, "UI event listener"); }
+            }
         }
+        finally { System.Buffers.ArrayPool<Action>.Shared.Return(copy, clearArray: true); }
     }
 }
 
@@ -30,10 +39,18 @@ public class UiEvent<T>
 
     public void Invoke(T value)
     {
-        foreach (var l in _listeners.ToArray())
+        var count = _listeners.Count;
+        if (count == 0) return;
+        var copy = System.Buffers.ArrayPool<Action<T>>.Shared.Rent(count);
+        _listeners.CopyTo(copy);
+        try
         {
-            try { l(value); }
-            catch (Exception e) { Log.Exception(e, "UI event listener"); }
+            for (var i = 0; i < count; i++)
+            {
+                try { copy[i](value); }
+                catch (Exception e) { Log.Exception(e, "UI event listener"); }
+            }
         }
+        finally { System.Buffers.ArrayPool<Action<T>>.Shared.Return(copy, clearArray: true); }
     }
 }

@@ -171,6 +171,8 @@ public static class GameSceneBuilder
         new GameObject("LineRendererService").AddComponent<LineRendererService>();
         var manager = new GameObject("GameManager").AddComponent<GameManagerInitializer>();
         manager.levelEndPanel = LevelEndPanelBuilder.BuildUnderMenu();
+        if (manager.levelEndPanel?.GetComponent<LevelEndPanel>() is { } levelEnd)
+            levelEnd.hiddenWhileShown.AddRange(new[] { bonusButton, home });
         ui.chapterTransitionPanel = ChapterTransitionPanelBuilder.Build().PlayTransitionEffect;
     }
 

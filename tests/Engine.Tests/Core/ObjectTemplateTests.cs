@@ -13,6 +13,7 @@ public class ObjectTemplateTests
         public GameObject? outside;
         public List<Image> badges = new();
         public int[] scores = Array.Empty<int>();
+        public Dictionary<string, int> counts = new(StringComparer.OrdinalIgnoreCase);
         protected internal override void Awake() => awakes++;
         protected internal override void OnEnable() => enables++;
         protected internal override void Start() => starts++;
@@ -32,6 +33,7 @@ public class ObjectTemplateTests
         card.outside = outside;
         card.badges.Add(badge);
         card.scores = new[] { 1, 2 };
+        card.counts["Gems"] = 3;
         root.gameObject.AddComponent<VerticalLayoutGroup>().padding = new RectOffset(5, 5, 5, 5);
     });
 
@@ -65,9 +67,11 @@ public class ObjectTemplateTests
         // Nothing is shared: changing one copy leaves the other and the prototype alone.
         a.title!.text = "Day 2";
         a.scores[0] = 9;
+        a.counts["gems"] = 4;
         a.GetComponent<VerticalLayoutGroup>()!.padding.left = 50;
         Assert.Equal(("Day 1", "Day 1"), (b.title!.text, prototype.title!.text));
         Assert.Equal((1, 1), (b.scores[0], prototype.scores[0]));
+        Assert.Equal((3, 3), (b.counts["GEMS"], prototype.counts["gems"]));
         Assert.Equal(5, b.GetComponent<VerticalLayoutGroup>()!.padding.left);
         host.Step();
         Assert.Contains(host.Renderer.Texts, t => t == "Day 2");

@@ -31,7 +31,7 @@ internal sealed class GameSceneHarness : IDisposable
             if (!withStartServices) return;
             new GameObject("AssetService").AddComponent<AssetService>();
             new GameObject("ObjectPooler").AddComponent<ObjectPooler>();
-            InitSceneBuilder.BuildPopupLayer();
+            LoginPopups.Register(InitSceneBuilder.BuildPopupLayer());
         });
         Host.Scenes.LoadAdditive("InitScene");
         GameSceneBuilder.Register(Host.Scenes);

@@ -38,9 +38,17 @@ public sealed class LobbyContent : Saveable<LobbyContent>, IValidateable, IJsonO
         QuestConfigData ??= new();
     }
 
-    /// <summary>Complete enough to stand in for the backend: chapters and a daily gift table with rewards.</summary>
+    /// <summary>
+    /// Complete enough to stand in for the backend: chapters and a daily gift table with rewards. A list entry
+    /// sent as null ("new_chapters": [null]) makes it incomplete too: readers index these lists.
+    /// </summary>
     public bool IsValid() =>
-        Chapters is { Count: > 0 } && DailyGiftData?.rewards is { Count: > 0 };
+        Chapters is { Count: > 0 } && DailyGiftData?.rewards is { Count: > 0 }
+        && Chapters.All(c => c != null && NoNulls(c.Subchapters)) && NoNulls(DailyGiftData.rewards)
+        && NoNulls(OverridenLevels) && NoNulls(TestLevelData) && NoNulls(Avatars) && NoNulls(DailyPuzzleRewards)
+        && NoNulls(LiveOpsData) && NoNulls(QuestData) && DailyPuzzleMonthConfigs.Values.All(v => v != null);
+
+    private static bool NoNulls<T>(List<T>? list) where T : class => list == null || list.TrueForAll(e => e != null);
 
     /// <summary>The month's settings; a month the content lacks reads as avatar index 0.</summary>
     public DailyPuzzleMonthConfig GetMonthConfig(string monthKey) =>

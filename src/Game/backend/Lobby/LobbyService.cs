@@ -12,6 +12,7 @@ public sealed class LobbyService : Service<LobbyService>
     public const string LobbyDataAppVersionKey = "lobby_data_app_version";
     public const string StaticConfigResource = "StaticConfig";
     public const int MaxRetries = 3;
+    public const string ContentFailedKey = "problem_lobby";
     public const string RetriesFailedMessage = "Operation failed with 3 retries. Will play with local config!";
 
     private ConfigService? _configService;
@@ -130,7 +131,14 @@ public sealed class LobbyService : Service<LobbyService>
     {
         if (reply.Version != current)
         {
-            if (reply.Content == null) return false; // a new version without content is a broken reply
+            // A new version without content, or with content that is incomplete (null entries, no chapters),
+            // is a broken reply: it is neither used nor saved.
+            if (reply.Content == null) return false;
+            if (!reply.Content.IsValid())
+            {
+                Log.Warning("The backend's lobby content is incomplete; it is not used.");
+                return false;
+            }
             LobbyContent.Data = reply.Content;
             _prefService?.SetPlayerPref(LobbyDataVersionKey, reply.Version ?? string.Empty);
             _prefService?.SetPlayerPref(LobbyDataAppVersionKey, AppVersion);
@@ -165,8 +173,9 @@ public sealed class LobbyService : Service<LobbyService>
         }
         catch (Exception e)
         {
-            LoginEvents.LoginFailedNetworkNeeded?.Invoke();
             Log.Error("LobbyService.LobbyDataFailedPlayWithLocalDataVersion: Local lobby data read failed with exception!" + e.Message + "\n" + e.StackTrace);
+            // Not a connection problem: the game's own content is missing. Say so, with a retry.
+            SystemErrorPopup.Show(ContentFailedKey, () => ReadAndSyncLobbyData().Forget());
         }
     }
 
@@ -175,8 +184,9 @@ public sealed class LobbyService : Service<LobbyService>
         await EngineTasks.NextFrame();
         var text = Resources.LoadText(StaticConfigResource)
                    ?? throw new FileNotFoundException($"The built-in lobby content \"{StaticConfigResource}\" is missing.");
-        return JsonSettings.Deserialize<LobbyContent>(text)
-               ?? throw new InvalidDataException($"The built-in lobby content \"{StaticConfigResource}\" is empty.");
+        var content = JsonSettings.Deserialize<LobbyContent>(text)
+                      ?? throw new InvalidDataException($"The built-in lobby content \"{StaticConfigResource}\" is empty.");
+        return content.IsValid() ? content : throw new InvalidDataException($"The built-in lobby content \"{StaticConfigResource}\" is incomplete.");
     }
 
     /// <summary>The saved copy when it reads and is complete; otherwise nothing (a broken copy is never used).</summary>

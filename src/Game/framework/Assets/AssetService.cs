@@ -10,6 +10,7 @@ namespace Lexano.Game;
 public sealed class AssetService : Service<AssetService>
 {
     public const string ShippedCatalogueResource = "AssetCatalog";
+    public const string AssetsFailedKey = "problem_assets";
     private const string SpriteSuffix = "#sprite";
 
     /// <summary>The label to have downloaded before start-up is ready; null or "default" for none.</summary>
@@ -50,11 +51,11 @@ public sealed class AssetService : Service<AssetService>
         }
         catch (Exception e)
         {
-            // Nothing that waits for us could start: tell the player (the connection popup, with its
-            // retry) rather than hang on the loading screen.
+            // Nothing that waits for us could start: tell the player why, with a retry, rather than
+            // hang on the loading screen.
             StartupError = e;
             Log.Error("Asset service start-up failed: " + e.Message);
-            LoginEvents.LoginFailedNetworkNeeded?.Invoke();
+            SystemErrorPopup.Show(AssetsFailedKey, () => RetryStartup().Forget());
             return;
         }
         SetReady();

@@ -12,6 +12,8 @@ public sealed class LoadingService : Service<LoadingService>
     public const string InitSceneName = "InitScene";
     public const string MenuSceneName = "MenuScene";
     public const string GameSceneName = "GameScene";
+    public const string MenuFailedKey = "problem_menu";
+    public const string LevelFailedKey = "problem_level";
     public const float WaitingProgress = 0.7f;
     public const float FillSeconds = 1.5f;
     /// <summary>The bar's share once the menu scene is built, and while a level that follows at once loads.</summary>
@@ -168,7 +170,19 @@ public sealed class LoadingService : Service<LoadingService>
         if (_assetService == null) return;
 
         _isLoadingMenuScene = true;
-        var scene = await _assetService.LoadScene(_menuSceneName);
+        Scene scene;
+        try
+        {
+            scene = await _assetService.LoadScene(_menuSceneName);
+        }
+        catch (Exception e)
+        {
+            // A later request must be able to try again; the player is told and offered that.
+            _isLoadingMenuScene = false;
+            Log.Error("The menu could not be loaded: " + e.Message);
+            SystemErrorPopup.Show(MenuFailedKey, () => CheckLoadMenu().Forget());
+            return;
+        }
         _workDone = Math.Max(_workDone, MenuBuiltProgress);
         scenes.Activate(scene);
         await EngineTasks.NextFrame();
@@ -201,6 +215,14 @@ public sealed class LoadingService : Service<LoadingService>
             scenes.Activate(scene);
             await EngineTasks.NextFrame();
             if (scene.isLoaded) scenes.SetActiveScene(scene);
+        }
+        catch (Exception e)
+        {
+            // A later request must be able to try again; the player is told and offered that.
+            _isLoadingGameScene = false;
+            Log.Error("The game scene could not be loaded: " + e.Message);
+            SystemErrorPopup.Show(LevelFailedKey, () => LoadGameScene().Forget());
+            return;
         }
         finally
         {

@@ -11,6 +11,12 @@ public sealed class OptimizedLevelData
     [JsonPropertyName("width")] public int width;
     [JsonPropertyName("height")] public int height;
 
+    /// <summary>Whole enough to play: a board of width x height cells, letters and words without gaps.</summary>
+    public bool IsPlayable() =>
+        width > 0 && height > 0 && board != null && board.Length >= (long)width * height
+        && letters is { Length: > 0 } && letters.All(l => !string.IsNullOrEmpty(l))
+        && words is { Length: > 0 } && words.All(w => !string.IsNullOrEmpty(w));
+
     /// <summary>A playable level; the letters and words arrays are shared, not copied.</summary>
     public LevelData To2DLevelData() => new()
     {

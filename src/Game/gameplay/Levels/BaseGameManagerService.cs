@@ -112,6 +112,8 @@ public abstract class BaseGameManagerService : Service
         {
             Log.Error($"No level record for level index {LevelIndex}.");
             LevelUnavailable?.Invoke($"No level record for level index {LevelIndex}.");
+            // Rather than an empty board: say so, and offer another try (or a real quit).
+            SystemErrorPopup.Show(LoadingService.LevelFailedKey, () => { if (!IsDestroyed) InitializeWordPuzzle(); });
             return;
         }
         _completionRecorded = false;

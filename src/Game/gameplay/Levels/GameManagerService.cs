@@ -77,6 +77,12 @@ public sealed class GameManagerService : BaseGameManagerService
             var entry = LobbyContent.Data.OverridenLevels.FirstOrDefault(l => l.level == levelIndex + 1);
             if (entry != null && entry.LocalizedLevelData.TryGetValue(Language, out var data) && data != null)
             {
+                // A broken override must not cost the player the level: the shipped pack has it too.
+                if (!data.IsPlayable())
+                {
+                    Log.Warning($"The backend's level {levelIndex + 1} is incomplete; the shipped level is played.");
+                    return false;
+                }
                 record = data;
                 return true;
             }

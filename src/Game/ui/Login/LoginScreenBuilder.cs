@@ -24,6 +24,10 @@ public static class LoginScreenBuilder
         var apple = Button(container, "AppleButton", AppleLabel, 130, Color.Black, Color.White);
         var google = Button(container, "GoogleButton", GoogleLabel, -40, Color.White, Color.Black);
         var guest = Button(container, "GuestButton", GuestLabel, -210, Color.Hex("#FFD34E"), Color.Black);
+        PopupShell.Localize(facebook, "continue_with_facebook");
+        PopupShell.Localize(apple, "sign_in_with_apple");
+        PopupShell.Localize(google, "continue_with_google");
+        PopupShell.Localize(guest, "play_as_guest");
         container.gameObject.SetActive(false);
 
         var facebookManager = new GameObject("FacebookSignInManager").AddComponent<FacebookSignInManager>();

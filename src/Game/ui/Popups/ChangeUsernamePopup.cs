@@ -23,6 +23,7 @@ public sealed partial class ChangeUsernamePopup : PopupBase
     {
         var size = new Vector2(940, 820);
         var (_, panel) = PopupShell.Create(popup, "Your name", size);
+        PopupShell.LocalizeTitle(panel, "username");
         popup.usernameBarText = PopupShell.Label(panel, "UsernameBarText", string.Empty, new Vector2(0, 190));
         var field = Ui.CreateImage("UsernameInputField", panel, Color.White, new Vector2(780, 120), 30);
         field.rectTransform.anchoredPosition = new Vector2(0, 50);
@@ -35,6 +36,7 @@ public sealed partial class ChangeUsernamePopup : PopupBase
         popup.messageText = PopupShell.Label(panel, "MessageText", string.Empty, new Vector2(0, -70), 38);
         popup.messageText.color = Color.Hex("#E5484D");
         popup.submitButton = PopupShell.Button(panel, "SubmitButton", "Save", new Vector2(0, -230));
+        PopupShell.Localize(popup.submitButton, "save");
         popup.closeButton = PopupShell.CloseButton(panel, size);
     }
 

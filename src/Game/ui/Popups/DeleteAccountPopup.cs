@@ -14,9 +14,12 @@ public sealed class DeleteAccountPopup : PopupBase
     {
         var size = new Vector2(940, 760);
         var (_, panel) = PopupShell.Create(popup, "Delete account", size);
-        PopupShell.Label(panel, "Message", "All your progress will be lost.", new Vector2(0, 90));
+        PopupShell.LocalizeTitle(panel, "delete_account");
+        PopupShell.Localize(PopupShell.Label(panel, "Message", "All your progress will be lost.", new Vector2(0, 90)), "delete_account_text");
         popup.continueButton = PopupShell.Button(panel, "ContinueButton", "Continue", new Vector2(0, -90), color: Color.Hex("#E5484D"));
+        PopupShell.Localize(popup.continueButton, "continue");
         popup.cancelButton = PopupShell.Button(panel, "CancelButton", "Cancel", new Vector2(0, -260), color: PopupShell.Muted);
+        PopupShell.Localize(popup.cancelButton, "cancel");
         popup.closeButton = PopupShell.CloseButton(panel, size);
     }
 

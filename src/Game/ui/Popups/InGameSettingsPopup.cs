@@ -24,16 +24,22 @@ public sealed class InGameSettingsPopup : PopupBase
     {
         var size = new Vector2(960, 1250);
         var (outside, panel) = PopupShell.Create(popup, "Settings", size);
+        PopupShell.LocalizeTitle(panel, "settings");
         popup.negativeSpace = outside;
         popup.closeButton = PopupShell.CloseButton(panel, size);
         popup.soundButton = PopupShell.Button(panel, "SoundButton", "Sound", new Vector2(0, 330));
+        PopupShell.Localize(popup.soundButton, "sound");
         popup.musicButton = PopupShell.Button(panel, "MusicButton", "Music", new Vector2(0, 170));
+        PopupShell.Localize(popup.musicButton, "music");
         popup.hapticButton = PopupShell.Button(panel, "HapticButton", "Vibration", new Vector2(0, 10));
+        PopupShell.Localize(popup.hapticButton, "haptics");
         popup.soundImage = popup.soundButton.GetComponent<Image>();
         popup.musicImage = popup.musicButton.GetComponent<Image>();
         popup.hapticImage = popup.hapticButton.GetComponent<Image>();
         popup.homeButton = PopupShell.Button(panel, "HomeButton", "Home", new Vector2(0, -150), color: Color.Hex("#FFD34E"));
+        PopupShell.Localize(popup.homeButton, "home");
         popup.supportButton = PopupShell.Button(panel, "SupportButton", "Support", new Vector2(0, -310), color: PopupShell.Muted);
+        PopupShell.Localize(popup.supportButton, "support");
         popup.levelText = PopupShell.Label(panel, "LevelText", string.Empty, new Vector2(-200, -440), 36, new Vector2(400, 60));
         popup.versionText = PopupShell.Label(panel, "VersionText", string.Empty, new Vector2(240, -440), 36, new Vector2(300, 60));
         popup.userIdButton = Ui.CreateButton("UserIdButton", panel, string.Empty, new Vector2(860, 70), PopupShell.PanelColor);

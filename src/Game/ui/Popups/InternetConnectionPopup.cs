@@ -24,10 +24,12 @@ public sealed class InternetConnectionPopup : PopupBase
     public static void Build(InternetConnectionPopup popup)
     {
         var (_, panel) = PopupShell.Create(popup, "No connection", new Vector2(900, 700));
+        PopupShell.LocalizeTitle(panel, "no_internet_title");
         popup.internetStatus = Ui.CreateImage("InternetStatus", panel, OffColor, new Vector2(60, 60), 30);
         popup.internetStatus.rectTransform.anchoredPosition = new Vector2(0, 110);
         popup.loadingAnimation = PopupShell.Spinner(panel, new Vector2(0, -20));
         popup.retryButton = PopupShell.Button(panel, "RetryButton", "Retry", new Vector2(0, -220));
+        PopupShell.Localize(popup.retryButton, "retry");
     }
 
     public override void PreparePopup(PopupOpenArgs? args)

@@ -13,7 +13,8 @@ public sealed class InternetWarningPopup : PopupBase
     {
         var size = new Vector2(900, 560);
         var (outside, panel) = PopupShell.Create(popup, "No connection", size);
-        PopupShell.Label(panel, "Message", "Connect to the internet and try again.", new Vector2(0, 0));
+        PopupShell.LocalizeTitle(panel, "no_internet_title");
+        PopupShell.Localize(PopupShell.Label(panel, "Message", "Connect to the internet and try again.", new Vector2(0, 0)), "no_internet_retry_text");
         popup.negativeSpace = outside;
         popup.closeButton = PopupShell.CloseButton(panel, size);
         popup.closeButton.onClick.AddListener(popup.ClosePopup);

@@ -21,6 +21,7 @@ public sealed class LinkAccountPopup : PopupBase
     {
         var size = new Vector2(900, 640);
         var (_, panel) = PopupShell.Create(popup, "Save your progress", size);
+        PopupShell.LocalizeTitle(panel, "link_account_title");
         popup.providerIcon = Ui.CreateImage("ProviderIcon", panel, Color.Hex("#1877F2"), new Vector2(120, 120), 60);
         popup.providerIcon.rectTransform.anchoredPosition = new Vector2(0, 50);
         popup.linkButton = PopupShell.Button(panel, "LinkButton", string.Empty, new Vector2(0, -170), color: Color.Hex("#1877F2"));

@@ -12,6 +12,7 @@ public static class LoginPopups
         manager.popupTemplates.Add(PopupTemplate.Of<InternetWarningPopup>(PopupIds.ConnectionWarningPopup, InternetWarningPopup.Build));
         manager.popupTemplates.Add(PopupTemplate.Of<LoadingPanel>(PopupIds.LoadingPopup, LoadingPanel.Build));
         manager.popupTemplates.Add(PopupTemplate.Of<UpdateRequiredPopup>(UpdateRequiredPopup.Id, UpdateRequiredPopup.Build));
+        manager.popupTemplates.Add(PopupTemplate.Of<SystemErrorPopup>(SystemErrorPopup.Id, SystemErrorPopup.Build));
         manager.popupTemplates.Add(PopupTemplate.Of<InGameSettingsPopup>(PopupIds.InGameSettingsPopup, InGameSettingsPopup.Build));
         manager.popupTemplates.Add(PopupTemplate.Of<ChangeUsernamePopup>(PopupIds.ChangeUsernamePopup, ChangeUsernamePopup.Build));
         manager.popupTemplates.Add(PopupTemplate.Of<DeleteAccountPopup>(PopupIds.DeleteAccountPopupId, DeleteAccountPopup.Build));

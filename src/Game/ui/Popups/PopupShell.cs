@@ -74,4 +74,19 @@ public static class PopupShell
     }
 
     public static string Text(string key) => ServiceLocator.Instance?.Get<LocalizationService>()?.GetLocalizedText(key) ?? key;
+
+    /// <summary>Shows the text-table entry <paramref name="key"/> on the text (or the first text under it), in whatever language is loaded.</summary>
+    public static void Localize(Component owner, string key)
+    {
+        var text = owner.GetComponent<Text>() ?? owner.GetComponentInChildren<Text>(includeInactive: true);
+        if (text == null) return;
+        (text.GetComponent<LocalizedText>() ?? text.gameObject.AddComponent<LocalizedText>()).Set(key);
+    }
+
+    /// <summary>The panel's title (made by <see cref="Create"/>) shows <paramref name="key"/>.</summary>
+    public static void LocalizeTitle(RectTransform panel, string key)
+    {
+        var title = panel.GetComponentsInChildren<Text>(includeInactive: true).FirstOrDefault(t => t.gameObject.name == "Title");
+        if (title != null) Localize(title, key);
+    }
 }

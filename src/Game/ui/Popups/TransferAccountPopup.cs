@@ -36,21 +36,23 @@ public sealed class TransferAccountPopup : PopupBase
     {
         var size = new Vector2(1000, 1300);
         var (_, panel) = PopupShell.Create(popup, "Choose your save", size);
+        PopupShell.LocalizeTitle(panel, "transfer_account_title");
         popup.closeButton = PopupShell.CloseButton(panel, size);
-        (popup.useLocalButton, popup.localSaveBg, popup.localSaveSelect, popup.localLevelBg, popup.localLevelText) = Side(panel, "Local", "This device", -240, popup.localAmountTexts, popup.localIcons);
-        (popup.useCloudButton, popup.cloudSaveBg, popup.cloudSaveSelect, popup.cloudLevelBg, popup.cloudLevelText) = Side(panel, "Cloud", "Cloud", 240, popup.cloudAmountTexts, popup.cloudIcons);
+        (popup.useLocalButton, popup.localSaveBg, popup.localSaveSelect, popup.localLevelBg, popup.localLevelText) = Side(panel, "Local", "this_device", -240, popup.localAmountTexts, popup.localIcons);
+        (popup.useCloudButton, popup.cloudSaveBg, popup.cloudSaveSelect, popup.cloudLevelBg, popup.cloudLevelText) = Side(panel, "Cloud", "cloud_save", 240, popup.cloudAmountTexts, popup.cloudIcons);
         popup.lastCloudSaveDate = PopupShell.Label(panel, "LastCloudSaveDate", string.Empty, new Vector2(0, -330), 36, new Vector2(900, 80));
         popup.useThisSaveButton = PopupShell.Button(panel, "UseThisSaveButton", "Use this save", new Vector2(0, -480));
+        PopupShell.Localize(popup.useThisSaveButton, "use_this_save");
         popup.SelectLocalSave();
     }
 
-    private static (Button, Image, Image, Image, Text) Side(RectTransform panel, string name, string title, float x, Text?[] amounts, Image?[] icons)
+    private static (Button, Image, Image, Image, Text) Side(RectTransform panel, string name, string titleKey, float x, Text?[] amounts, Image?[] icons)
     {
         var bg = Ui.CreateImage(name + "SaveBg", panel, Color.White, new Vector2(440, 700), 40);
         bg.rectTransform.anchoredPosition = new Vector2(x, 160);
         var button = bg.gameObject.AddComponent<Button>();
         button.targetGraphic = bg;
-        PopupShell.Label(bg.rectTransform, "Title", title, new Vector2(0, 290), 44, new Vector2(400, 80));
+        PopupShell.Localize(PopupShell.Label(bg.rectTransform, "Title", titleKey, new Vector2(0, 290), 44, new Vector2(400, 80)), titleKey);
         var select = Ui.CreateImage(name + "SaveSelect", bg.rectTransform, PopupShell.Accent, new Vector2(60, 60), 30);
         select.rectTransform.anchoredPosition = new Vector2(170, 300);
         var levelBg = Ui.CreateImage(name + "LevelBg", bg.rectTransform, PopupShell.Muted, new Vector2(380, 90), 45);

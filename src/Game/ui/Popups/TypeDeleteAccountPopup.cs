@@ -21,6 +21,7 @@ public sealed class TypeDeleteAccountPopup : PopupBase
     {
         var size = new Vector2(940, 860);
         var (_, panel) = PopupShell.Create(popup, "Delete account", size);
+        PopupShell.LocalizeTitle(panel, "delete_account");
         var language = UserSettingsData.Data.userLanguageData.languageCode ?? "EN";
         var phrase = DeleteAccountPhrases.Phrases.TryGetValue(language, out var p) ? p : DeleteAccountPhrases.Phrases["EN"];
         PopupShell.Label(panel, "Message", "Type \"" + phrase + "\" to confirm.", new Vector2(0, 170), 40, new Vector2(820, 120));
@@ -33,8 +34,10 @@ public sealed class TypeDeleteAccountPopup : PopupBase
         input.textComponent = text;
         popup.deleteText = input;
         popup.deleteButton = PopupShell.Button(panel, "DeleteButton", "Delete", new Vector2(0, -160), color: PassiveColor);
+        PopupShell.Localize(popup.deleteButton, "delete");
         popup.deleteButtonImage = popup.deleteButton.GetComponent<Image>();
         popup.cancelButton = PopupShell.Button(panel, "CancelButton", "Cancel", new Vector2(0, -320), color: PopupShell.Muted);
+        PopupShell.Localize(popup.cancelButton, "cancel");
         popup.closeButton = PopupShell.CloseButton(panel, size);
     }
 

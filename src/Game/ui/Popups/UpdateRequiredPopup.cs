@@ -20,8 +20,10 @@ public sealed class UpdateRequiredPopup : PopupBase
     public static void Build(UpdateRequiredPopup popup)
     {
         var (_, panel) = PopupShell.Create(popup, "Update needed", new Vector2(900, 600));
-        PopupShell.Label(panel, "Message", "A new version of the game is out.", new Vector2(0, 40));
+        PopupShell.LocalizeTitle(panel, "update_needed_title");
+        PopupShell.Localize(PopupShell.Label(panel, "Message", "A new version of the game is out.", new Vector2(0, 40)), "update_needed_text_short");
         popup.updateButton = PopupShell.Button(panel, "UpdateButton", "Update", new Vector2(0, -160));
+        PopupShell.Localize(popup.updateButton, "update");
     }
 
     public override void PreparePopup(PopupOpenArgs? args) => updateButton?.onClick.AddListener(OnUpdateClicked);

@@ -212,16 +212,27 @@ public sealed class LobbyServiceTests : IDisposable
     [Theory]
     [InlineData(null)]
     [InlineData("{ broken")]
-    public void A_missing_or_broken_built_in_content_reports_that_the_network_is_needed(string? builtIn)
+    public void A_missing_or_broken_built_in_content_is_told_to_the_player_with_a_retry(string? builtIn)
     {
         var path = Path.Combine(_rig.ContentDir, "Resources", "StaticConfig.json");
         if (builtIn == null) File.Delete(path);
         else File.WriteAllText(path, builtIn);
-        StartOffline();
+        var popups = InitSceneBuilder.BuildPopupLayer();
+        LoginPopups.Register(popups);
+        _rig.Start(lobby: true);
+        _rig.RunUntil(() => popups.GetPopupInstance(SystemErrorPopup.Id) != null);
 
-        Assert.Equal(1, _networkNeeded);
+        // Not a connection problem: the game's own content is missing, and the player is told so.
+        Assert.Equal(0, _networkNeeded);
         Assert.Empty(_lobbySuccess);
         Assert.Contains("Local lobby data read failed with exception!", _rig.AllLogText());
+        var popup = (SystemErrorPopup)popups.GetPopupInstance(SystemErrorPopup.Id)!;
+        Assert.Equal(LobbyService.ContentFailedKey, popup.ReasonKey);
+
+        File.WriteAllText(path, Content("built-in").ToJsonString());
+        popup.retryButton!.onClick.Invoke();
+        _rig.RunUntil(() => _lobbySuccess.Count > 0);
+        Assert.Equal("built-in", Origin);
     }
 
     [Fact]

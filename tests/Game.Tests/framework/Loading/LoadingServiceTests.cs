@@ -153,7 +153,8 @@ public class LoadingServiceTests : IDisposable
         _fx.Host.Step(3);
         Assert.False(_assets.IsReady());
         Assert.False(_loading.IsReady());
-        Assert.Equal(1, _networkNeeded);
+        // Not the connection popup: the reason, with a retry.
+        Assert.Equal(0, _networkNeeded);
         Assert.True(_fx.HasLog("Asset service start-up failed", LogType.Error));
 
         // The connection popup's retry starts the assets again.

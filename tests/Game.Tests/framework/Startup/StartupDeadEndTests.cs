@@ -10,6 +10,8 @@ namespace Lexano.Game.Tests.Login;
 /// </summary>
 public class StartupDeadEndTests
 {
+    internal static InternetConnectionPopup? OpenConnectionPopup() => ConnectionPopup();
+
     private static InternetConnectionPopup? ConnectionPopup()
     {
         var popup = ServiceLocator.Instance?.Get<PopupManager>()?.GetPopupInstance(PopupIds.InternetConnectionErrorPopupId) as InternetConnectionPopup;
@@ -252,5 +254,114 @@ public class StartSceneStackTests
 
         Assert.Null(ServiceLocator.Instance!.Get<PopupManager>()!.GetPopupInstance(popupId) is { gameObject.activeSelf: true } open ? open : null);
         Assert.False(blocker.activeSelf, "the popup block outlived the popup");
+    }
+
+    [Fact]
+    public void LobbyContentWithNullEntriesIsNeitherUsedNorSavedAndTheShippedLobbyPlays()
+    {
+        using var rig = new LoginRig();
+        rig.AnswerGuestSignUp();
+        var content = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(AppPaths.ResourcesPath, "StaticConfig.json")))!.AsObject();
+        content["new_chapters"]!.AsArray().Add(null);
+        content["new_chapters"]![0]!["name_localization_key"] = "from-backend";
+        rig.Backend.On("/api/lobby/syncv2", _ => Reply.Envelope(true, data: new System.Text.Json.Nodes.JsonObject { ["content"] = content.DeepClone(), ["version"] = "v-null" }), Signing.Backend);
+        rig.StartScene();
+
+        Assert.True(rig.Pump(() => rig.MenuLoaded), string.Join(",", rig.Events));
+        Assert.True(LobbyContent.Data.IsValid());
+        Assert.DoesNotContain(LobbyContent.Data.Chapters, c => c == null || c.NameKey == "from-backend");
+        Assert.False(File.Exists(SaveHandler.GetPath(LobbyContent.SaveKey)));
+        Assert.NotEqual("v-null", Prefs.GetString(LobbyService.LobbyDataVersionKey));
+    }
+
+    [Fact]
+    public void AFailedMenuLoadIsToldWithARetryThatLoadsIt()
+    {
+        using var rig = new LoginRig();
+        rig.AnswerGuestSignUp();
+        rig.StartScene();
+        var fail = true;
+        rig.Host.Scenes.Register(LoadingService.MenuSceneName, _ => { if (fail) throw new InvalidDataException("menu data broken"); });
+        var popups = ServiceLocator.Instance!.Get<PopupManager>()!;
+        Assert.True(rig.Pump(() => popups.GetPopupInstance(SystemErrorPopup.Id) is { gameObject.activeSelf: true }), string.Join(",", rig.Events));
+        var popup = (SystemErrorPopup)popups.GetPopupInstance(SystemErrorPopup.Id)!;
+        Assert.Equal(LoadingService.MenuFailedKey, popup.ReasonKey);
+        Assert.False(ServiceLocator.Instance.Get<LoadingService>()!.IsLoadingMenuScene);
+        Assert.Contains(rig.Logs, l => l.Type == LogType.Error && l.Message.Contains("menu data broken"));
+
+        fail = false;
+        rig.Host.Click(popup.retryButton!.rectTransform);
+        Assert.True(rig.Pump(() => rig.MenuLoaded));
+    }
+
+    [Fact]
+    public void AGarbageAssetCatalogueIsToldWithTheReasonAndAQuitThatEndsTheGame()
+    {
+        using var rig = new LoginRig();
+        rig.AnswerGuestSignUp();
+        using var root = new Lexano.Game.Tests.Framework.TempDataFolder();
+        foreach (var entry in Directory.EnumerateFileSystemEntries(AppPaths.ContentRoot))
+            if (Path.GetFileName(entry) != AssetCatalogue.CatalogueFileName)
+                File.CreateSymbolicLink(Path.Combine(root.Path, Path.GetFileName(entry)), entry);
+        File.WriteAllText(Path.Combine(root.Path, AssetCatalogue.CatalogueFileName), "\u0000garbage{[");
+        AssetCatalogue.Reset();
+        AppPaths.UseContentRoot(root.Path);
+        try
+        {
+            var quits = 0;
+            rig.Host.Runtime.QuitRequested += () => quits++;
+            rig.StartScene();
+            var popups = ServiceLocator.Instance!.Get<PopupManager>()!;
+            Assert.True(rig.Pump(() => popups.GetPopupInstance(SystemErrorPopup.Id) is { gameObject.activeSelf: true }), string.Join(",", rig.Events));
+            var popup = (SystemErrorPopup)popups.GetPopupInstance(SystemErrorPopup.Id)!;
+            Assert.Equal(AssetService.AssetsFailedKey, popup.ReasonKey);
+            Assert.Null(StartupDeadEndTests.OpenConnectionPopup());
+            Assert.False(rig.MenuLoaded);
+
+            rig.Host.Click(popup.quitButton!.rectTransform);
+            Assert.Equal(1, quits);
+        }
+        finally
+        {
+            AppPaths.UseContentRoot(null);
+        }
+    }
+
+    public static TheoryData<string> SystemPopups => new()
+    {
+        PopupIds.InternetConnectionErrorPopupId, PopupIds.ConnectionWarningPopup, UpdateRequiredPopup.Id, SystemErrorPopup.Id,
+        PopupIds.InGameSettingsPopup, PopupIds.DeleteAccountPopupId, PopupIds.TypeDeleteAccountPopupId, PopupIds.ChangeUsernamePopup,
+    };
+
+    [Theory]
+    [MemberData(nameof(SystemPopups))]
+    public void EverySystemPopupTextComesFromTheTextTables(string popupId)
+    {
+        using var rig = new LoginRig();
+        rig.AnswerGuestSignUp();
+        rig.StartScene();
+        Assert.True(rig.Pump(() => rig.MenuLoaded));
+        var localization = ServiceLocator.Instance!.Get<LocalizationService>()!;
+        var english = new HashSet<string>(LocalizationTexts(localization, LanguageCode.EN));
+        rig.Await(localization.LoadLanguage(LanguageCode.ES).ContinueWith(_ => true));
+        var spanish = new HashSet<string>(LocalizationTexts(localization, LanguageCode.ES));
+        var popups = ServiceLocator.Instance.Get<PopupManager>()!;
+        popups.ActivatePopupById(popupId, PopupShowType.Single, popupId == SystemErrorPopup.Id ? new SystemErrorPopupArgs(LoadingService.MenuFailedKey, () => { }) : null);
+        rig.Host.Step(40);
+
+        var shown = popups.GetPopupInstance(popupId)!.GetComponentsInChildren<Text>()
+            .Where(t => t.isActiveAndEnabled && t.displayedText.Any(char.IsLetter)).Select(t => t.displayedText).ToList();
+        Assert.NotEmpty(shown);
+        // Nothing English that the Spanish table would have said otherwise, and no bare key.
+        Assert.All(shown, text => Assert.False(english.Contains(text) && !spanish.Contains(text), $"\"{text}\" is not from the Spanish table"));
+        Assert.DoesNotContain(rig.Logs, l => l.Message.StartsWith("Cannot load text: "));
+    }
+
+    private static IEnumerable<string> LocalizationTexts(LocalizationService localization, LanguageCode code)
+    {
+        var path = Path.Combine(AppPaths.StreamingAssetsPath, "Localization", $"Localization_{code}.json");
+        var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!;
+        var list = root is System.Text.Json.Nodes.JsonArray a ? a : root.AsObject().First(p => p.Value is System.Text.Json.Nodes.JsonArray).Value!.AsArray();
+        return list.Select(e => (string?)e!["text"] ?? "").Where(t => t.Length > 0);
     }
 }
