@@ -73,7 +73,8 @@ public class PlayFlowTests : IDisposable
     private void SwipeOnly(string word)
     {
         var board = Board!;
-        var text = string.Concat(board.NotFoundWords[word].Select(c => board.Board.Cells[c.X(), c.Y()]));
+        // A board word as its cells spell it; any other text as it stands.
+        var text = board.NotFoundWords.TryGetValue(word, out var cells) ? string.Concat(cells.Select(c => board.Board.Cells[c.X(), c.Y()])) : word;
         var camera = _host.Find<Camera2D>("GameCamera")!;
         var used = new HashSet<WheelLetter>();
         var points = new List<Vector2>();
@@ -330,6 +331,9 @@ public class PlayFlowTests : IDisposable
         Swipe("CATS");
         // No home, no pause: finding the word wrote it.
         Assert.Equal(new[] { "CATS" }, BoardsOnDisk["0"].foundWordsMap.Keys);
+        // A bonus word too.
+        Swipe("COAT");
+        Assert.Equal(new[] { "COAT" }, BoardsOnDisk["0"].dictionaryWords);
 
         SwipeOnly("SOCK");
         _host.Wait(1.0f);
