@@ -34,15 +34,17 @@ public class FlightTests
         return Screenshot.Load(path);
     }
 
-    /// <summary>Something is drawn at each point that was not there on the settled level.</summary>
-    private static void AssertDrawn(Screenshot shot, Screenshot before, IEnumerable<(int X, int Y)> points, string what)
+    /// <summary>Something is drawn at each point that was not there on the settled level (white letters over pale tiles differ least).</summary>
+    private static void AssertDrawn(Screenshot shot, Screenshot before, IEnumerable<(int X, int Y)> points, string what, int threshold = 60)
     {
         foreach (var (x, y) in points)
-            Assert.True(shot.CountDiffering(before, x - 14, y - 14, x + 14, y + 14) >= 12, $"nothing of the {what} is drawn at {x},{y}");
+            Assert.True(shot.CountDiffering(before, x - 14, y - 14, x + 14, y + 14, threshold) >= 10, $"nothing of the {what} is drawn at {x},{y}");
     }
 
-    [WindowFact(NeedsXdotool = true)]
-    public void Letters_and_coins_are_on_screen_in_mid_flight()
+    [WindowTheory(NeedsXdotool = true)]
+    [InlineData(540, 1170)]
+    [InlineData(600, 1000)]
+    public void Letters_and_coins_are_on_screen_in_mid_flight(int width, int height)
     {
         Assert.True(GameProcess.HasXvfbRun && GameProcess.HasTool("xdotool"), "CI must have xvfb-run and xdotool: .ci/run installs them.");
         using var dir = new TempDir();
@@ -67,7 +69,8 @@ public class FlightTests
             wait_for "play: shot bonuspay-5" || stop 1
             stop 0
             """;
-        var result = GameProcess.RunScriptUnderXvfb(script, new[] { "--report-play", shots, "--fixed-step", "1/60", "--quit-after-seconds", "150" }, dir.Path, timeoutSeconds: 170);
+        var result = GameProcess.RunScriptUnderXvfb(script, new[] { "--width", width.ToString(CultureInfo.InvariantCulture), "--height", height.ToString(CultureInfo.InvariantCulture),
+            "--report-play", shots, "--fixed-step", "1/60", "--quit-after-seconds", "150" }, dir.Path, timeoutSeconds: 170);
         var game = File.Exists(log) ? File.ReadAllText(log) : "";
         Assert.False(result.TimedOut, game);
         Assert.True(result.ExitCode == 0, $"{result.Stdout}\n{game}");
@@ -84,12 +87,14 @@ public class FlightTests
         var bonus = Read(game, "bonusflight");
         Assert.Equal(bonus.Word.Length, bonus.Moving.Count);
         Assert.All(bonus.Moving, p => Assert.True(Math.Abs(p.X - bonus.From.X) + Math.Abs(p.Y - bonus.From.Y) > 10, $"a bonus letter is still at the preview: {p}"));
-        AssertDrawn(Shot(shots, $"bonusflight-{bonus.Word}-4.png", game), level, bonus.Moving, "bonus word");
+        AssertDrawn(Shot(shots, $"bonusflight-{bonus.Word}-4.png", game), level, bonus.Moving, "bonus word", 25);
 
         // The level end pays the bonus word: a coin flies from the panel up towards the coin counter.
         Assert.Contains("play: bonuspay 1 ", game);
         var pay = Read(game, "bonuspay");
         var coin = Assert.Single(pay.Moving);
+        Assert.InRange(pay.From.X, 0, width - 1);
+        Assert.InRange(pay.From.Y, 0, height - 1);
         Assert.InRange(coin.Y, pay.To[0].Y + 3, pay.From.Y - 3);
         var paid = Shot(shots, "bonuspay-5.png", game);
         Assert.True(paid.CountNear(coin.X - 20, coin.Y - 20, coin.X + 20, coin.Y + 20, (0xFF, 0xC8, 0x3D), 50) >= 20, $"no coin drawn at {coin}");

@@ -39,17 +39,18 @@ internal static class GameProcess
     /// Runs a bash script on a fresh virtual display; the script finds the game's command line in
     /// "$@" (dotnet, the game, then <paramref name="gameArgs"/>).
     /// </summary>
-    public static Result RunScriptUnderXvfb(string script, IEnumerable<string> gameArgs, string dataDir, int timeoutSeconds = 90)
+    /// <param name="serverArgs">The virtual display's settings; a window taller than the default screen needs a taller one, or the mouse cannot reach its lower part.</param>
+    public static Result RunScriptUnderXvfb(string script, IEnumerable<string> gameArgs, string dataDir, int timeoutSeconds = 90, string? serverArgs = null)
     {
         var command = new List<string> { "bash", "-c", script, "game", Dotnet, GameDll };
         command.AddRange(gameArgs);
-        return RunUnderXvfb(command, dataDir, null, timeoutSeconds);
+        return RunUnderXvfb(command, dataDir, null, timeoutSeconds, serverArgs);
     }
 
-    private static Result RunUnderXvfb(List<string> command, string dataDir, Action<IDictionary<string, string?>>? env, int timeoutSeconds)
+    private static Result RunUnderXvfb(List<string> command, string dataDir, Action<IDictionary<string, string?>>? env, int timeoutSeconds, string? serverArgs = null)
     {
         var xvfb = FindOnPath("xvfb-run") ?? throw new InvalidOperationException("xvfb-run is not installed (apt-get install xvfb)");
-        command.InsertRange(0, new[] { xvfb, "-a", "-s", XvfbServerArgs });
+        command.InsertRange(0, new[] { xvfb, "-a", "-s", serverArgs ?? XvfbServerArgs });
         return RunCommand(command, dataDir, env, timeoutSeconds);
     }
 

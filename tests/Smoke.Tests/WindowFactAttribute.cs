@@ -28,9 +28,13 @@ public sealed class WindowFactAttribute : FactAttribute
 /// <summary>The table form of <see cref="WindowFactAttribute"/>.</summary>
 public sealed class WindowTheoryAttribute : TheoryAttribute
 {
+    /// <summary>The test also drives the mouse with xdotool.</summary>
+    public bool NeedsXdotool { get; set; }
+
     public override string? Skip
     {
-        get => base.Skip ?? WindowFactAttribute.SkipReason;
+        get => base.Skip ?? WindowFactAttribute.SkipReason ?? (NeedsXdotool && !GameProcess.HasTool("xdotool") && !WindowFactAttribute.IsCi
+            ? "xdotool is not installed (apt-get install xdotool); this test clicks in the window with it." : null);
         set => base.Skip = value;
     }
 }

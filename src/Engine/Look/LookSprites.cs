@@ -66,8 +66,16 @@ public sealed class LookSprites
         Get($"star:{size}:{(fill ?? Look.Palette.Star).ToHtml()}:{outline?.ToHtml()}",
             () => Plain(LookImages.Star(size, fill ?? Look.Palette.Star, outline)));
 
-    public Sprite Icon(LookIcon icon, int size = 128) =>
-        Get($"icon:{icon}:{size}", () => Plain(LookImages.Icon(icon, size)));
+    public Sprite Icon(LookIcon icon, int size = 128)
+    {
+        // Icons are asked for while drawing, every frame: looked up without building a key string.
+        if (_icons.TryGetValue((icon, size), out var cached)) return cached;
+        var s = Get($"icon:{icon}:{size}", () => Plain(LookImages.Icon(icon, size)));
+        _icons[(icon, size)] = s;
+        return s;
+    }
+
+    private readonly Dictionary<(LookIcon icon, int size), Sprite> _icons = new();
 
     // Asked for by renderers every frame, so kept without building a cache key each time.
     private readonly Sprite?[] _shapes = new Sprite?[5];

@@ -370,7 +370,7 @@ public class Text : Graphic, ILayoutElement, ICopiedComponent
                     var rotated = new Vector2(offset.X * MathF.Cos(a) - offset.Y * MathF.Sin(a), offset.X * MathF.Sin(a) + offset.Y * MathF.Cos(a));
                     turned.position = g.bottomCenter + rotated;
                 }
-                DrawGlyphs(d, char.ConvertFromUtf32(g.codepoint), turned, g.color, m, scale, rotation - g.rotation, tint);
+                DrawGlyphs(d, GlyphString(g.codepoint), turned, g.color, m, scale, rotation - g.rotation, tint);
             }
         }
         else
@@ -380,6 +380,11 @@ public class Text : Graphic, ILayoutElement, ICopiedComponent
         }
         if (caretIndex >= 0) DrawCaret(d, m, scale);
     }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> GlyphStrings = new();
+
+    /// <summary>One character as a string, made once: bent text draws glyph by glyph every frame.</summary>
+    private static string GlyphString(int codepoint) => GlyphStrings.GetOrAdd(codepoint, static cp => char.ConvertFromUtf32(cp));
 
     // Consecutive glyphs of one style on one line go out as a single text call; kept until the layout changes.
     private List<(string text, GlyphQuad first)>? _drawRuns;

@@ -168,9 +168,13 @@ public static class GameSceneBuilder
         layout.rightButton = home.transform;
         layout.dailyCounter = topBar.dailyPuzzleIcon.transform;
 
+        PowerUpBarBuilder.Build(camera, wheelService, discRadius);
+
         new GameObject("LineRendererService").AddComponent<LineRendererService>();
         var manager = new GameObject("GameManager").AddComponent<GameManagerInitializer>();
         manager.levelEndPanel = LevelEndPanelBuilder.BuildUnderMenu();
+        if (manager.levelEndPanel?.GetComponent<LevelEndPanel>() is { } levelEnd)
+            levelEnd.hiddenWhileShown.AddRange(new[] { bonusButton, home });
         ui.chapterTransitionPanel = ChapterTransitionPanelBuilder.Build().PlayTransitionEffect;
     }
 

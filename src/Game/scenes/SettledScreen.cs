@@ -22,8 +22,11 @@ public static class SettledScreen
 {
     public static ScreenDescription Describe()
     {
-        if (MediationSdk.ShownAd is { CloseButton: { } close })
-            return One("ad", "ad", "ad " + Point(Center(close.GetComponent<Image>()!.rectTransform)));
+        // An ad can be closed only once its countdown ends; until then nothing on screen can be touched.
+        if (MediationSdk.ShownAd is { } ad)
+            return ad.CloseButton is { } close && close.gameObject.activeInHierarchy
+                ? One("ad", "ad", "ad " + Point(Center(close.GetComponent<Image>()!.rectTransform)))
+                : ScreenDescription.None;
 
         var locator = ServiceLocator.Instance;
         var claim = locator?.Get<RewardClaimPanel>();

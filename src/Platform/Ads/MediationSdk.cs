@@ -69,12 +69,38 @@ public static class MediationSdk
         _initialized = _initializing = false;
         _bannerUnit = null;
         IsBannerShown = false;
+        Component.Destroy(BannerStrip);
+        _bannerCanvas = null;
         VerboseLogging = false;
         LoadRequests = 0;
         if (ShownAd != null && !ShownAd.IsDestroyed) Component.Destroy(ShownAd.gameObject);
         ShownAd = null;
         if (_driver != null && !_driver.IsDestroyed) Component.Destroy(_driver.gameObject);
         _driver = null;
+    }
+
+    /// <summary>
+    /// Texts of the overlay by key; the game hands in its text tables. Without it (tests of the SDK alone)
+    /// the overlay shows English.
+    /// </summary>
+    public static Func<string, string?>? Localize { get; set; }
+
+    private static readonly Dictionary<string, string> English = new()
+    {
+        [AdOverlay.TitleKey] = "Advertisement",
+        [AdOverlay.RewardedTitleKey] = "Rewarded ad",
+        [AdOverlay.BodyKey] = "Stand-in ad: nothing is sold here.",
+        [AdOverlay.EndsInKey] = "Ad ends in ",
+        [AdOverlay.RewardInKey] = "Reward in ",
+        [AdOverlay.CloseKey] = "Close the ad",
+        [AdOverlay.RewardEarnedKey] = "Reward earned!",
+        [AdOverlay.BannerKey] = "Stand-in banner ad",
+    };
+
+    internal static string Text(string key)
+    {
+        var text = Localize?.Invoke(key);
+        return string.IsNullOrEmpty(text) || text == key ? English.GetValueOrDefault(key, key) : text;
     }
 
     public static void SetSdkKey(string key) => _sdkKey = key;
@@ -108,10 +134,45 @@ public static class MediationSdk
     {
         if (IsBannerShown || _bannerUnit != adUnitId) return;
         IsBannerShown = true;
+        ShowBannerStrip();
         OnBannerRevenuePaid?.Invoke(adUnitId, Info(adUnitId, "BANNER"));
     }
 
-    public static void HideBanner(string adUnitId) => IsBannerShown = false;
+    public static void HideBanner(string adUnitId)
+    {
+        IsBannerShown = false;
+        HideBannerStrip();
+    }
+
+    /// <summary>The banner the stand-in draws along the bottom of the window while one is shown, or null.</summary>
+    public static GameObject? BannerStrip => _bannerCanvas is { IsDestroyed: false } c ? c.gameObject : null;
+    private static Canvas? _bannerCanvas;
+
+    /// <summary>Height of the banner strip in layout units (the game keeps this band clear while a banner shows).</summary>
+    public const float BannerHeight = 150f;
+    public const int BannerSortingOrder = 29000;
+
+    private static void ShowBannerStrip()
+    {
+        if (BannerStrip is { } shown) { shown.SetActive(true); return; }
+        var canvas = Ui.CreateCanvas("AdBanner", BannerSortingOrder);
+        Component.DontDestroyOnLoad(canvas.gameObject);
+        var strip = Ui.CreateImage("Banner", canvas.transform, new Color(0.96f, 0.97f, 1f, 1f), new Vector2(0, BannerHeight));
+        strip.rectTransform.anchorMin = new Vector2(0, 0);
+        strip.rectTransform.anchorMax = new Vector2(1, 0);
+        strip.rectTransform.pivot = new Vector2(0.5f, 0);
+        strip.rectTransform.anchoredPosition = Vector2.Zero;
+        strip.raycastTarget = true;
+        var label = Ui.CreateText("BannerText", strip.transform, Text(AdOverlay.BannerKey), 48);
+        label.rectTransform.Stretch();
+        label.color = new Color(0.12f, 0.25f, 0.6f, 1f);
+        _bannerCanvas = canvas;
+    }
+
+    private static void HideBannerStrip()
+    {
+        BannerStrip?.SetActive(false);
+    }
 
     public static void LoadInterstitial(string adUnitId) => Load(adUnitId, "INTER", i => OnInterstitialLoaded?.Invoke(adUnitId, i), e => OnInterstitialLoadFailed?.Invoke(adUnitId, e));
     public static void LoadRewardedAd(string adUnitId) => Load(adUnitId, "REWARDED", i => OnRewardedLoaded?.Invoke(adUnitId, i), e => OnRewardedLoadFailed?.Invoke(adUnitId, e));
@@ -138,17 +199,23 @@ public static class MediationSdk
 
     private static void Show(string unit, string format, bool rewarded)
     {
-        if (!IsInterstitialReady(unit) || ShownAd != null) return;
-        ReadyUnits.Remove(unit);
+        if (!IsInterstitialReady(unit)) return;
         var info = Info(unit, format);
-        if (Script.FailDisplay)
+        // A request while another ad is on screen is dropped, but the caller already heard "shown": it is told
+        // at once that this one failed to display, so it never waits for an ad that will not come.
+        bool busy = ShownAd != null;
+        if (!busy) ReadyUnits.Remove(unit);
+        if (busy || Script.FailDisplay)
         {
-            var error = new MediationErrorInfo(MediationErrorCode.AdDisplayFailed, "The ad could not be displayed.", "");
-            After(0, () =>
+            var error = new MediationErrorInfo(MediationErrorCode.AdDisplayFailed, busy ? "Another ad is on screen." : "The ad could not be displayed.", "");
+            void Report()
             {
                 if (rewarded) OnRewardedDisplayFailed?.Invoke(unit, error, info);
                 else OnInterstitialDisplayFailed?.Invoke(unit, error, info);
-            });
+            }
+            // A dropped request answers before the call returns, so it is never taken for the ad on screen.
+            if (busy) Report();
+            else After(0, Report);
             return;
         }
         ShownAd = AdOverlay.Open(rewarded, Script.AdSeconds, onRewardEarned: () => OnRewardedReceivedReward?.Invoke(unit, info), onClosed: () =>

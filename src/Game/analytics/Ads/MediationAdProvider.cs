@@ -36,6 +36,7 @@ public sealed class MediationAdProvider : Component, IAdProvider
         _adManager = ServiceLocator.Instance?.Get<AdManager>();
         _adRevenueInfo = new AdRevenueInfo();
         _adFailedArgs = new AdFailedArgs();
+        MediationSdk.Localize = key => ServiceLocator.Instance?.Get<LocalizationService>()?.GetLocalizedText(key);
         // A menu rebuilt after a relog finds the SDK already started: it answers no second time, so register now.
         if (MediationSdk.IsInitialized)
         {

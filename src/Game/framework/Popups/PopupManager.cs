@@ -66,6 +66,9 @@ public sealed class PopupManager : Service<PopupManager>
         _queuedPopups.Enqueue((popupId, args));
     }
 
+    /// <summary>Whether this build knows the popup; buttons that would open an unknown one stay hidden.</summary>
+    public bool HasPopup(string popupId) => FindTemplate(popupId) != null;
+
     public void ClosePopupById(string popupId)
     {
         if (!_activePopups.Contains(popupId)) return;
@@ -127,6 +130,9 @@ public sealed class PopupManager : Service<PopupManager>
     }
 
     public void OnPopupOpened(string popupId) { }
+
+    /// <summary>Whether this build has the popup, for features that skip a popup not built yet.</summary>
+    public bool IsRegistered(string popupId) => FindTemplate(popupId) != null;
 
     private PopupTemplate? FindTemplate(string popupId) => popupTemplates.FirstOrDefault(t => t.PopupId == popupId);
 

@@ -9,7 +9,21 @@ namespace Lexano.Game;
 /// </summary>
 public sealed class GridLetter : Component
 {
-    public const float MaxBgAlpha = 0.78f;
+    public const float MaxBgAlpha = 0.92f;
+    public const float RimAlpha = 0.9f;
+
+    /// <summary>The empty tile's fill in the light or dark look.</summary>
+    public static Color FillColor(bool darkMode) => (darkMode ? Look.Palette.TileHiddenDark : Look.Palette.TileHidden).WithAlpha(MaxBgAlpha);
+
+    /// <summary>The empty tile's rim: dark round a light fill, light round a dark one.</summary>
+    public static Color RimColor(bool darkMode) => darkMode ? Color.White.WithAlpha(RimAlpha) : Look.Palette.TileLetterDark.WithAlpha(RimAlpha);
+
+    /// <summary>How well an empty tile stands out from an opaque backdrop colour: the better of its fill and its rim.</summary>
+    public static float EmptyTileContrast(Color backdrop, bool darkMode) => MathF.Max(
+        Contrast.Ratio(Contrast.Over(FillColor(darkMode), backdrop), backdrop),
+        Contrast.Ratio(Contrast.Over(RimColor(darkMode), backdrop), backdrop));
+
+    private SpriteRenderer? rimSprite;
 
     public WorldText? letterSprite;
     public SpriteRenderer? backgroundSprite;
@@ -69,9 +83,11 @@ public sealed class GridLetter : Component
             r.color = c;
             return r;
         }
-        // A soft drop shadow keeps the tiles readable on any chapter's backdrop.
+        // A soft drop shadow, and a rim in the opposite shade of the empty tile's fill: on a pale backdrop (a sky of
+        // clouds) the rim outlines the tile, on a dark one the fill stands out, so an empty tile never vanishes.
         var shadow = Part("Shadow", SpriteShape.RoundedSquare, 0.92f, Constants.PuzzleTileBackgroundDefaultOrder, Look.Palette.Shadow.WithAlpha(0.22f));
         shadow.transform.localPosition = new Vector2(0.02f, -0.05f);
+        rimSprite = Part("Rim", SpriteShape.RoundedSquare, 1f, Constants.PuzzleTileBackgroundDefaultOrder, RimColor(ChapterManager.IsDarkMode));
         containerSprite = Part("Container", SpriteShape.RoundedSquare, 0.92f, Constants.PuzzleTileLetterContainerDefaultOrder, lightModeBgColor);
         backgroundSprite = Part("Background", SpriteShape.RoundedSquare, 0.92f, Constants.PuzzleTileBackgroundDefaultOrder, _bgColor);
         borderSprite = Part("Border", SpriteShape.Ring, 1f, Constants.PuzzleTileLetterDefaultOrder, Look.Palette.Gold);
@@ -113,6 +129,7 @@ public sealed class GridLetter : Component
         backgroundSprite?.gameObject.SetActive(false);
         borderSprite?.gameObject.SetActive(false);
         containerSprite?.gameObject.SetActive(true);
+        rimSprite?.gameObject.SetActive(true);
         SetCurrencyType("", false);
         InitializeColors();
         ScaleAnimation(true);
@@ -121,6 +138,14 @@ public sealed class GridLetter : Component
         GameEvents.ShowTournamentStar -= TournamentStarAnimation;
         GameEvents.ShowTournamentStar += TournamentStarAnimation;
         if (containerSprite != null) containerSprite.color = (ChapterManager.IsDarkMode ? darkModeBgColor : lightModeBgColor).WithAlpha(_alpha * MaxBgAlpha);
+        SetRimColor(ChapterManager.IsDarkMode);
+    }
+
+    private void SetRimColor(bool darkMode)
+    {
+        if (rimSprite == null) return;
+        var rim = RimColor(darkMode);
+        rimSprite.color = rim.WithAlpha(rim.a * _alpha);
     }
 
     /// <summary>Stores the state; revealing a cell that holds a coin collects the coin first.</summary>
@@ -153,6 +178,7 @@ public sealed class GridLetter : Component
         }
         bool shownAsWord = isWordFound || _letterState == LetterState.Found;
         containerSprite?.gameObject.SetActive(!shownAsWord);
+        rimSprite?.gameObject.SetActive(!shownAsWord);
         backgroundSprite?.gameObject.SetActive(shownAsWord);
         borderSprite?.gameObject.SetActive(false);
         if (isWordFound && !isLoadGame) LetterFoundAnimation();
@@ -212,7 +238,9 @@ public sealed class GridLetter : Component
         {
             containerSprite.sortingOrder = isRaise ? Constants.PuzzleTileLetterContainerRaisedOrder : Constants.PuzzleTileLetterContainerDefaultOrder;
             containerSprite.color = (isRaise || !ChapterManager.IsDarkMode ? lightModeBgColor : darkModeBgColor).WithAlpha(_alpha * MaxBgAlpha);
+            SetRimColor(!isRaise && ChapterManager.IsDarkMode);
         }
+        if (rimSprite != null) rimSprite.sortingOrder = isRaise ? Constants.PuzzleTileBackgroundRaisedOrder : Constants.PuzzleTileBackgroundDefaultOrder;
         int top = isRaise ? Constants.PuzzleTileLetterRaisedOrder : Constants.PuzzleTileLetterDefaultOrder;
         if (letterSprite != null) letterSprite.sortingOrder = top;
         if (currencySprite != null) currencySprite.sortingOrder = top;
@@ -228,6 +256,7 @@ public sealed class GridLetter : Component
         if (backgroundSprite != null) backgroundSprite.color = backgroundSprite.color.WithAlpha(alpha);
         if (letterSprite != null) letterSprite.color = letterSprite.color.WithAlpha(alpha);
         if (containerSprite != null) containerSprite.color = containerSprite.color.WithAlpha(alpha * MaxBgAlpha);
+        if (rimSprite != null) rimSprite.color = rimSprite.color.WithAlpha(alpha * RimAlpha);
     }
 
     public void InitializeColors()
@@ -324,7 +353,12 @@ public sealed class GridLetter : Component
 
     private void OnTapped()
     {
-        if (BaseGameManagerService.IsBullseyeActive) return; // the bullseye pick belongs to the power-up
+        if (BaseGameManagerService.IsBullseyeActive)
+        {
+            // The bullseye waits for a pick: a hidden cell is picked, any other tap is ignored.
+            BullseyePowerUp.OnCellPicked(this);
+            return;
+        }
         if (_letterState == LetterState.Found && (UserSettingsData.Data.userLanguageData?.languageCode ?? "EN") == "EN")
             GameEvents.GridLetterClicked?.Invoke(X, Y);
     }

@@ -21,6 +21,8 @@ public sealed class LevelEndPanel : Component
     public Button? homeButton;
     public GameObject? homeButtonNotificationDot;
     public RectTransform? giftBoxRef;
+    /// <summary>The game scene's own buttons: hidden while the panel is up, so none shows through it beside the panel's own.</summary>
+    public List<GameObject> hiddenWhileShown = new();
 
     private TopBarService? _topBarService;
     private PopupManager? _popupManager;
@@ -56,6 +58,7 @@ public sealed class LevelEndPanel : Component
         LookUpServices();
         _topBarService?.SetTopBarMode(TopBarMode.LevelEndPanel);
         topBarOffers?.SetActive(true);
+        foreach (var go in hiddenWhileShown) go.SetActive(false);
         if (container != null) container.anchoredPosition = GameAdsService.BannerAdShown ? _yOffset : Vector2.Zero;
         playButton?.gameObject.SetActive(false);
         levelProgressPanel?.Play(OpenChapterReward);
@@ -78,6 +81,7 @@ public sealed class LevelEndPanel : Component
     protected override void OnDisable()
     {
         topBarOffers?.SetActive(false);
+        foreach (var go in hiddenWhileShown) go.SetActive(true);
         _topBarService?.SetTopBarMode(TopBarMode.Default);
         GameEvents.ClearDailyLiveOpsLevelEndTutorial?.Invoke();
     }
@@ -104,8 +108,11 @@ public sealed class LevelEndPanel : Component
         playButton?.gameObject.SetActive(value);
     }
 
+    /// <summary>The offer shows past the ads start level without the no-ads item, and only in a build that has the deal to open.</summary>
     public void HandleNoAdButtonDisplay() =>
-        noAdsOfferButton?.gameObject.SetActive(UserData.Data.currentLevel > GameAdsService.AdsConfig.AdsStartLevel && !HasNoAds);
+        noAdsOfferButton?.gameObject.SetActive(UserData.Data.currentLevel > GameAdsService.AdsConfig.AdsStartLevel && !HasNoAds && DealReachable);
+
+    private bool DealReachable => (_popupManager ??= ServiceLocator.Instance?.Get<PopupManager>())?.HasPopup(RemoveAdsPopupId) ?? false;
 
     public void ShowNoAdOfferPopup() => OpenPopup(RemoveAdsPopupId);
 

@@ -15,6 +15,9 @@ public static class LevelEndPanelBuilder
     /// </summary>
     public static GameObject? BuildUnderMenu() => ServiceLocator.Instance?.Get<TopBarService>() != null ? Build() : null;
 
+    /// <summary>Text keys of the panel's own labels.</summary>
+    public const string LevelCompleteKey = "level_complete", HomeKey = "home", NoAdsKey = "no_ads";
+
     public static GameObject Build()
     {
         var canvas = Ui.CreateCanvas("LevelEndCanvas", CanvasOrder);
@@ -24,13 +27,15 @@ public static class LevelEndPanelBuilder
         shade.rectTransform.Stretch();
         shade.raycastTarget = true;
 
-        var content = Ui.CreateRect("Content", canvas.transform);
-        content.Stretch();
+        // Everything sits in the portrait column of the safe area; the top bar's strip stays clear above it.
+        var content = PortraitFrame.Column(canvas, "Content");
 
         var progress = BuildProgress(content);
 
-        var play = Ui.CreateButton("NextLevelButton", content, "Level", new Vector2(620, 200), Look.Palette.ButtonPrimary, 100, 80);
-        play.GetComponent<Image>()!.rectTransform.anchoredPosition = new Vector2(0, -640);
+        // The way on: the next level above the way home, both pinned to the bottom; the room between the
+        // progress and the next-level button is kept for the level's payouts.
+        var play = Ui.CreateButton("NextLevelButton", content, "", new Vector2(620, 200), Look.Palette.ButtonPrimary, 100, 80);
+        play.rectTransform.Pin(UiAnchor.Bottom, new Vector2(620, 200), new Vector2(0, NextLevelBottom));
         var face = LookSpriteImage.Skin(play, LookSpriteImage.TintableButton, Look.Palette.ButtonPrimary, Vector2.Zero, sliced: true);
         var label = play.GetComponentInChildren<Text>(true)!;
         label.color = Color.White;
@@ -38,16 +43,19 @@ public static class LevelEndPanelBuilder
         playButton.playButtonImage = face;
         playButton.levelNoText = label;
 
-        var home = Ui.CreateButton("LevelEndHomeButton", content, "Home", new Vector2(300, 140), Look.Palette.ButtonSecondary, 70, 56);
-        home.GetComponent<Image>()!.rectTransform.anchoredPosition = new Vector2(0, -900);
+        var home = Ui.CreateButton("LevelEndHomeButton", content, "", new Vector2(300, 140), Look.Palette.ButtonSecondary, 70, 56);
+        home.rectTransform.Pin(UiAnchor.Bottom, new Vector2(300, 140), new Vector2(0, HomeBottom));
         LookSpriteImage.Skin(home, kit => kit.Button(Look.Palette.ButtonSecondary, Look.Palette.ButtonSecondaryShade), Color.White, Vector2.Zero, sliced: true);
-        home.GetComponentInChildren<Text>(true)!.color = Color.White;
-        var dot = Ui.CreateImage("HomeDot", home.transform, Look.Palette.ButtonDanger, new Vector2(36, 36), 18);
-        dot.rectTransform.anchoredPosition = new Vector2(130, 55);
+        Label(home, HomeKey, Color.White);
+        var dot = LookSpriteImage.Create("HomeDot", home.transform, kit => kit.Circle(64, Look.Palette.Badge, 4f, Color.White), Color.White);
+        dot.rectTransform.Pin(UiAnchor.TopRight, new Vector2(40, 40), -8);
         dot.gameObject.SetActive(false);
 
-        var noAds = Ui.CreateButton("NoAdsOfferButton", content, "No ads", new Vector2(260, 110), Look.Palette.Gold, 55, 44);
-        noAds.GetComponent<Image>()!.rectTransform.anchoredPosition = new Vector2(-380, 900);
+        // The remove-ads offer sits under the top bar's left end, clear of the counters.
+        var noAds = Ui.CreateButton("NoAdsOfferButton", content, "", new Vector2(260, 110), Look.Palette.Gold, 55, 44);
+        noAds.rectTransform.Pin(UiAnchor.TopLeft, new Vector2(260, 110), new Vector2(40, MenuSceneBuilder.TopBarClearance + 20));
+        LookSpriteImage.Skin(noAds, kit => kit.Button(Look.Palette.Gold, Look.Palette.GoldShade), Color.White, Vector2.Zero, sliced: true);
+        Label(noAds, NoAdsKey, Look.Palette.TextDark);
         noAds.gameObject.SetActive(false);
 
         BuildBonusReward(content);
@@ -56,12 +64,26 @@ public static class LevelEndPanelBuilder
         panel.playButton = playButton;
         panel.nextLevelButton = play;
         panel.levelProgressPanel = progress;
-        panel.container = content;
+        panel.container = (RectTransform)content.parent!;
         panel.homeButton = home;
         panel.homeButtonNotificationDot = dot.gameObject;
         panel.noAdsOfferButton = noAds;
         panel.giftBoxRef = progress.giftBox?.GetComponent<Image>()?.rectTransform;
         return root;
+    }
+
+    /// <summary>Distances of the two buttons from the bottom of the column; the claim panel keeps its button between them and the progress.</summary>
+    public const float NextLevelBottom = 320f, HomeBottom = 130f, BonusRowBottom = 750f;
+
+    private static void Label(Button button, string key, Color color)
+    {
+        var text = button.GetComponentInChildren<Text>(true)!;
+        text.color = color;
+        text.resizeTextForBestFit = true;
+        text.resizeTextMinSize = 24;
+        text.resizeTextMaxSize = text.fontSize;
+        text.rectTransform.Fill(16, 0, 16, 0);
+        text.gameObject.AddComponent<LocalizedText>().Set(key);
     }
 
     /// <summary>
@@ -71,7 +93,8 @@ public static class LevelEndPanelBuilder
     private static BonusRewardController BuildBonusReward(RectTransform parent)
     {
         var row = Ui.CreateImage("BonusReward", parent, Look.Palette.Panel, new Vector2(680, 150), 75);
-        row.rectTransform.anchoredPosition = new Vector2(0, 330);
+        // In the band kept free between the progress and the buttons, above where the claim button shows.
+        row.rectTransform.Pin(UiAnchor.Bottom, new Vector2(680, 150), new Vector2(0, BonusRowBottom));
         row.raycastTarget = false;
         var star = Ui.CreateRect("BonusRewardStar", row.transform, new Vector2(110, 110)).gameObject.AddComponent<LookIconImage>();
         star.icon = LookIcon.Star;
@@ -98,21 +121,27 @@ public static class LevelEndPanelBuilder
 
     private static LevelProgressPanel BuildProgress(RectTransform parent)
     {
-        var area = Ui.CreateRect("LevelProgressPanel", parent, new Vector2(1000, 900));
-        area.anchoredPosition = new Vector2(0, -150);
+        var area = Ui.CreateRect("LevelProgressPanel", parent);
+        area.Pin(UiAnchor.Top, new Vector2(1000, 900), new Vector2(0, MenuSceneBuilder.TopBarClearance + 180));
         var progress = area.gameObject.AddComponent<LevelProgressPanel>();
-        var container = Ui.CreateRect("ProgressContainer", area, new Vector2(1000, 900));
+        var container = Ui.CreateRect("ProgressContainer", area).Fill();
         progress.container = container;
 
-        var titleRect = Ui.CreateRect("LevelEndTextContainer", container, new Vector2(900, 160));
-        var title = Ui.CreateText("LevelCompleteText", titleRect, "Level complete!", 96, new Vector2(900, 160));
+        var titleRect = Ui.CreateRect("LevelEndTextContainer", container);
+        titleRect.Pin(UiAnchor.Top, new Vector2(1000, 160));
+        var title = Ui.CreateLocalizedText("LevelCompleteText", titleRect, LevelCompleteKey, 96).label;
+        title.rectTransform.Fill();
         title.color = Color.White;
+        title.resizeTextForBestFit = true;
+        title.resizeTextMinSize = 48;
+        title.resizeTextMaxSize = 96;
         progress.levelEndTextContainer = titleRect;
 
-        var group = Ui.CreateRect("ProgressGroup", container, new Vector2(900, 300));
-        group.anchoredPosition = new Vector2(0, -100);
+        var group = Ui.CreateRect("ProgressGroup", container);
+        group.Pin(UiAnchor.Top, new Vector2(900, 200), new Vector2(0, 260));
         progress.progressCanvasGroup = group.gameObject.AddComponent<CanvasGroup>();
         var track = Ui.CreateImage("ProgressTrack", group, Color.Black.WithAlpha(0.3f), new Vector2(700, 70), 35);
+        track.rectTransform.Pin(UiAnchor.Left, new Vector2(700, 70), 20);
         var fill = Ui.CreateImage("ProgressFill", track.transform, Look.Palette.Gold, cornerRadius: 35);
         fill.rectTransform.Stretch();
         fill.type = Image.Type.Filled;
@@ -120,20 +149,21 @@ public static class LevelEndPanelBuilder
         fill.fillAmount = 0;
         progress.fillerImage = fill;
         var text = Ui.CreateText("ProgressText", track.transform, "0/0", 52, new Vector2(700, 70));
+        text.rectTransform.Fill();
         text.color = Color.White;
         progress.progressText = text;
 
         // The chapter's reward: a gift on a soft gold halo at the end of the bar; it fades and flies as one.
-        var gift = LookSpriteImage.Create("ChapterGift", group, kit => kit.Circle(128, Look.Palette.GoldLight.WithAlpha(0.35f), 4f, Look.Palette.Gold), Color.White, new Vector2(160, 160));
-        gift.rectTransform.anchoredPosition = new Vector2(430, 0);
-        var giftIcon = Ui.CreateRect("ChapterGiftIcon", gift.transform, new Vector2(140, 140)).gameObject.AddComponent<LookIconImage>();
+        var gift = LookSpriteImage.Create("ChapterGift", group, kit => kit.Circle(128, Look.Palette.GoldLight.WithAlpha(0.35f), 4f, Look.Palette.Gold), Color.White);
+        gift.rectTransform.Pin(UiAnchor.Right, new Vector2(160, 160), 10);
+        var giftIcon = Ui.CreateRect("ChapterGiftIcon", gift.transform).gameObject.AddComponent<LookIconImage>();
         giftIcon.icon = LookIcon.Gift;
         giftIcon.raycastTarget = false;
-        giftIcon.rectTransform.anchoredPosition = new Vector2(0, 4);
+        giftIcon.rectTransform.Fill(10);
         progress.giftBox = gift.gameObject.AddComponent<CanvasGroup>();
 
-        var liveOps = Ui.CreateRect("LiveOpsGroup", container, new Vector2(900, 260));
-        liveOps.anchoredPosition = new Vector2(0, -380);
+        var liveOps = Ui.CreateRect("LiveOpsGroup", container);
+        liveOps.Pin(UiAnchor.Top, new Vector2(900, 260), new Vector2(0, 500));
         progress.liveOpsCanvasGroup = liveOps.gameObject.AddComponent<CanvasGroup>();
         return progress;
     }

@@ -19,8 +19,9 @@ public sealed class LevelProgressPanel : Component
     public RectTransform? container;
     public Image? fillerImage;
 
-    private readonly Vector2 _liftedYOffset = new(25, 658);
-    private readonly Vector2 _defaultYOffset = new(25, 745);
+    // The title drops by the band the content rises by while a banner shows, so it stays where it was.
+    private static readonly Vector2 BannerDrop = new(0, -87);
+    private Vector2? _titleRest;
     private float _startPercentage, _endPercentage;
     private string _initialProgressText = "", _finalProgressText = "";
     private bool _chapterCompleted;
@@ -46,7 +47,11 @@ public sealed class LevelProgressPanel : Component
 
     public void Play(Action onChapterCompleted)
     {
-        if (levelEndTextContainer != null) levelEndTextContainer.anchoredPosition = GameAdsService.BannerAdShown ? _liftedYOffset : _defaultYOffset;
+        if (levelEndTextContainer != null)
+        {
+            _titleRest ??= levelEndTextContainer.anchoredPosition;
+            levelEndTextContainer.anchoredPosition = _titleRest.Value + (GameAdsService.BannerAdShown ? BannerDrop : Vector2.Zero);
+        }
         if (container != null) container.localScale = Vector2.Zero;
         if (progressCanvasGroup != null) progressCanvasGroup.alpha = 1;
         if (liveOpsCanvasGroup != null) { liveOpsCanvasGroup.alpha = 1; liveOpsCanvasGroup.gameObject.SetActive(true); }

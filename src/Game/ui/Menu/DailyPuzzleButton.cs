@@ -2,14 +2,30 @@ using Lexano.Engine;
 
 namespace Lexano.Game;
 
-/// <summary>The lock of the menu's daily-puzzle button below the unlock level, and its pin while today's puzzle waits.</summary>
+/// <summary>
+/// The menu's daily-puzzle button: the lock below the unlock level and the pin while today's puzzle waits.
+/// A press starts today's puzzle, or says when it unlocks or that today's is solved.
+/// </summary>
 public sealed class DailyPuzzleButton : Component
 {
+    public const string UnlocksAtKey = "toast_message_unlocks_at";
+    public const string PlayedTodayKey = "toast_message_daily_puzzle_played";
+    public const string AmountPlaceholder = "\"\"required_amount\"\"";
+
     public GameObject? notificationPin;
     public GameObject? lockIcon;
+    public Button? button;
 
     protected override void Awake() => MainMenuUIService.MenuCanvasActivated += OnMenuCanvasActivate;
-    protected override void OnDestroy() => MainMenuUIService.MenuCanvasActivated -= OnMenuCanvasActivate;
+
+    // The builder sets the button after adding the component, so the press is bound at the first frame.
+    protected override void Start() => button?.onClick.AddListener(OnClicked);
+
+    protected override void OnDestroy()
+    {
+        MainMenuUIService.MenuCanvasActivated -= OnMenuCanvasActivate;
+        button?.onClick.RemoveListener(OnClicked);
+    }
 
     public void OnMenuCanvasActivate()
     {
@@ -23,4 +39,28 @@ public sealed class DailyPuzzleButton : Component
         lockIcon?.SetActive(false);
         notificationPin?.SetActive(!user.dailyPuzzleData.playedLevels.Contains(MainMenuUIService.TodayKey()));
     }
+
+    public void OnClicked()
+    {
+        var user = UserData.Data;
+        if (user.currentLevel < Constants.DailyPuzzleUnlockLevel)
+        {
+            Toast(PlayButton.Localized(UnlocksAtKey).Replace(AmountPlaceholder, Constants.DailyPuzzleUnlockLevel.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            return;
+        }
+        var today = MainMenuUIService.TodayKey();
+        if (user.dailyPuzzleData.playedLevels.Contains(today))
+        {
+            Toast(PlayButton.Localized(PlayedTodayKey));
+            return;
+        }
+        if (EngineRuntime.Current.Scenes.ActiveScene?.name == LoadingService.GameSceneName) return;
+        var menu = ServiceLocator.Instance?.Get<MainMenuUIService>();
+        if (menu == null) return;
+        GameModeData.CurrentGameMode = GameMode.DailyPuzzle;
+        GameModeData.LevelDate = today;
+        menu.LoadGameScene();
+    }
+
+    private static void Toast(string message) => ToastMessageService.Instance?.ShowToastMessage(message);
 }

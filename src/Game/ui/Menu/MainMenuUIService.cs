@@ -134,7 +134,7 @@ public sealed class MainMenuUIService : Service<MainMenuUIService>, IMenuCanvas
 
     public void UpdateLevelText()
     {
-        if (levelNoText != null) levelNoText.text = "Level " + UserData.Data.currentLevel;
+        if (levelNoText != null) levelNoText.text = PlayButton.Localized("level") + " " + UserData.Data.currentLevel;
     }
 
     private static bool DailyPuzzleGuideDue()

@@ -39,7 +39,9 @@ public sealed class TopBarService : Service<TopBarService>
         TryLoadIcon(hardCurrencyImage, "hard_currency_small_amount");
         SetCurrencyText(false);
         SetNotificationDot();
+        RefreshSettingsButton();
         UIEvents.ReturnedToMenu += SetCurrencyText;
+        UIEvents.ReturnedToMenu += RefreshAfterReturn;
         GameEvents.CurrencyCollected += CurrencyCollected;
         GameEvents.CurrencyUsed += CurrencySpent;
         GameEvents.GridCurrencyCollected += OnGridCurrencyCollected;
@@ -49,6 +51,7 @@ public sealed class TopBarService : Service<TopBarService>
     public override void Dispose()
     {
         UIEvents.ReturnedToMenu -= SetCurrencyText;
+        UIEvents.ReturnedToMenu -= RefreshAfterReturn;
         GameEvents.CurrencyCollected -= CurrencyCollected;
         GameEvents.CurrencyUsed -= CurrencySpent;
         GameEvents.GridCurrencyCollected -= OnGridCurrencyCollected;
@@ -61,6 +64,8 @@ public sealed class TopBarService : Service<TopBarService>
         try { image.sprite = _assetService.LoadAsset<Sprite>(label); }
         catch (Exception e) when (e is KeyNotFoundException or InvalidOperationException or ArgumentException or IOException) { }
     }
+
+    private void RefreshAfterReturn(bool _) => RefreshSettingsButton();
 
     /// <summary>Both counters from the inventory at once (the argument is ignored).</summary>
     public void SetCurrencyText(bool _)
@@ -127,22 +132,40 @@ public sealed class TopBarService : Service<TopBarService>
         if (closeButton == null || closeButton.IsDestroyed) return;
         closeButton.gameObject.SetActive(false);
         if (_topBarMode != TopBarMode.LevelEndPanel && settingsButton != null && !settingsButton.IsDestroyed)
-            settingsButton.gameObject.SetActive(true);
+            settingsButton.gameObject.SetActive(SettingsReachable());
+    }
+
+    /// <summary>
+    /// The settings button shows only where a press opens something: the in-level settings over a level,
+    /// the settings popup over the menu. Without a main-canvas service nothing would handle the press.
+    /// </summary>
+    private static bool SettingsReachable() => ServiceLocator.Instance?.Get<UIService>()?.CanOpenSettings() ?? false;
+
+    /// <summary>Shows or hides the settings button for the screen now up (after a scene change, say).</summary>
+    public void RefreshSettingsButton()
+    {
+        if (settingsButton == null || settingsButton.IsDestroyed) return;
+        var closeShown = closeButton != null && !closeButton.IsDestroyed && closeButton.gameObject.activeSelf;
+        settingsButton.gameObject.SetActive(!closeShown && _topBarMode != TopBarMode.LevelEndPanel && SettingsReachable());
     }
 
     public void CloseButtonClick() => UIEvents.CloseButtonClicked?.Invoke();
 
     public void ToggleSignInButton(bool value) => signInButtonAndroid?.gameObject.SetActive(value);
 
+    /// <summary>The shop's dot: the free coin pack waits. A build without the shop shows no dot, as it leads nowhere.</summary>
     public void SetNotificationDot() =>
-        notificationDot?.SetActive(UserData.Data.OfferCooldowns.SafeGet("shop_pack_hc_50", 0L) < TimeService.GetCurrentUtcEpochTimeInMilliseconds());
+        notificationDot?.SetActive(ShopReachable()
+            && UserData.Data.OfferCooldowns.SafeGet("shop_pack_hc_50", 0L) < TimeService.GetCurrentUtcEpochTimeInMilliseconds());
+
+    private static bool ShopReachable() => ServiceLocator.Instance?.Get<PopupManager>()?.HasPopup(PopupIds.ShopPopupId) ?? false;
 
     public void SetTopBarMode(TopBarMode mode)
     {
         _topBarMode = mode;
         if (settingsButton == null || settingsButton.IsDestroyed) return;
         if (mode == TopBarMode.LevelEndPanel) settingsButton.gameObject.SetActive(false);
-        else if (!settingsButton.gameObject.activeSelf) settingsButton.gameObject.SetActive(true);
+        else if (!settingsButton.gameObject.activeSelf) settingsButton.gameObject.SetActive(SettingsReachable());
     }
 
     public void SetTopPanelInteractable(bool value)

@@ -23,6 +23,7 @@ public sealed class UIService : Service<UIService>
             signInButtonAndroid.onClick.AddListener(ShowSignInPopup);
         }
         UIEvents.FacebookLinked += SetSignInButton;
+        UIEvents.ShowAccountTransferPopup += ShowAccountTransferPopup;
         _currentMenuCanvas = _mainMenuUIService;
         OpenCanvas();
     }
@@ -40,6 +41,7 @@ public sealed class UIService : Service<UIService>
     {
         signInButtonAndroid?.onClick.RemoveListener(ShowSignInPopup);
         UIEvents.FacebookLinked -= SetSignInButton;
+        UIEvents.ShowAccountTransferPopup -= ShowAccountTransferPopup;
     }
 
     public void OpenCanvas()
@@ -73,7 +75,24 @@ public sealed class UIService : Service<UIService>
         OpenPopupIfPresent("settings_popup");
     }
 
-    public void ShowSignInPopup() => OpenPopupIfPresent("link_account_popup");
+    public void ShowSignInPopup() => OpenPopupIfPresent(PopupIds.LinkAccountPopupId);
+
+    /// <summary>The sign-in found progress on another account: the player chooses which to keep.</summary>
+    public void ShowAccountTransferPopup(string existingAccountId)
+    {
+        try { Popups?.ActivatePopupById(PopupIds.TransferAccountPopupId, PopupShowType.Single, new AccountTransferPopupArgs { ExistingAccountId = existingAccountId }); }
+        catch (PopupNotFoundException) { Log.Warning("No popup " + PopupIds.TransferAccountPopupId + " in this build."); }
+    }
+
+    /// <summary>Whether a settings press opens something on the screen now up.</summary>
+    public bool CanOpenSettings()
+    {
+        var popups = Popups;
+        if (popups == null) return false;
+        return EngineRuntime.Current.Scenes.ActiveScene?.name == LoadingService.GameSceneName
+            ? popups.HasPopup(PopupIds.InGameSettingsPopup) && ServiceLocator.Instance?.Get<GameUIService>() != null
+            : popups.HasPopup(PopupIds.SettingsPopupId);
+    }
 
     public void SetSignInButton(bool value) => signInButtonAndroid?.gameObject.SetActive(!value);
 

@@ -13,7 +13,14 @@ public sealed class RewardSlot : Component
     {
         gameObject.SetActive(true);
         if (group != null) group.alpha = 1;
-        if (image != null) image.color = Look.Palette.Gold;
+        if (image is LookIconImage kitIcon)
+        {
+            // The kit draws the item's icon until a shipped picture replaces it.
+            kitIcon.icon = GridReward.IconFor(itemId);
+            kitIcon.sprite = null;
+            kitIcon.color = Color.White;
+        }
+        else if (image != null) image.color = Look.Palette.Gold;
         if (text != null)
         {
             text.text = "x" + amount;

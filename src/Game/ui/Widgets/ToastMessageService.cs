@@ -7,6 +7,11 @@ namespace Lexano.Game;
 public sealed class ToastMessageService : Component
 {
     public Text? toastMessage;
+    /// <summary>The dark pill behind the text (the text's parent); when set it is what rises, grows and fades.</summary>
+    public Image? backing;
+
+    /// <summary>Dark enough under white text for a 4.5:1 contrast over any screen, white included.</summary>
+    public static readonly Color BackingColor = new(0.1f, 0.07f, 0.14f, 0.9f);
     private Vector2 _initialPos;
     private bool _started;
     private Sequence? _sequence;
@@ -48,7 +53,22 @@ public sealed class ToastMessageService : Component
     {
         if (_started || toastMessage == null) return;
         _started = true;
-        _initialPos = toastMessage.rectTransform.anchoredPosition;
+        _initialPos = Root.anchoredPosition;
+    }
+
+    /// <summary>What moves: the backing with its text, or the text alone.</summary>
+    public RectTransform Root => backing != null ? backing.rectTransform : toastMessage!.rectTransform;
+
+    // The backing hugs the text, within the width of the screen's column.
+    private void FitBacking()
+    {
+        if (backing == null || toastMessage == null) return;
+        // Before its first layout the column has no width yet: the design width stands in.
+        var room = (backing.rectTransform.parent is RectTransform p && p.rect.width > 400 ? p.rect.width : PortraitFrame.DesignWidth) - 60;
+        toastMessage.resizeTextForBestFit = false;
+        var width = Math.Clamp(toastMessage.preferredWidth + 100, 300, room);
+        toastMessage.resizeTextForBestFit = true;
+        backing.rectTransform.sizeDelta = new Vector2(width, backing.rectTransform.sizeDelta.Y);
     }
 
     public void ShowToastMessage(string message)
@@ -56,17 +76,23 @@ public sealed class ToastMessageService : Component
         if (toastMessage == null) return;
         TakeInitialPosition();
         if (_sequence is { IsActive: true, IsPlaying: true }) _sequence.Kill();
-        var rt = toastMessage.rectTransform;
+        var rt = Root;
         toastMessage.text = message;
         toastMessage.color = toastMessage.color.WithAlpha(1);
+        FitBacking();
         rt.localScale = Vector2.One;
         rt.anchoredPosition = _initialPos;
-        var toast = toastMessage;
+        var toast = rt.gameObject;
         _sequence = Tweens.Sequence()
             .Append(rt.TweenAnchorPos(_initialPos + new Vector2(0, RiseDistance), 1f))
             .Join(rt.TweenScale(1.2f, 0.2f))
             .Join(toastMessage.TweenFade(0f, 1f));
-        _sequence.OnComplete(() => { if (!toast.IsDestroyed) toast.gameObject.SetActive(false); });
-        toast.gameObject.SetActive(true);
+        if (backing != null)
+        {
+            backing.color = BackingColor;
+            _sequence.Join(backing.TweenFade(0f, 1f));
+        }
+        _sequence.OnComplete(() => { if (!rt.IsDestroyed) toast.SetActive(false); });
+        toast.SetActive(true);
     }
 }

@@ -173,6 +173,40 @@ public class AdsTests : IDisposable
         Assert.InRange(_provider.PendingRetryDelays.First(), 1.9f, 2.01f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_ad_offers_its_close_controls_only_once_its_countdown_has_ended(bool rewarded)
+    {
+        WaitForAdsLoaded();
+        if (rewarded)
+        {
+            Assert.True(_rig.RunUntil(() => MediationSdk.IsRewardedAdReady(_provider._rewardedAdUnitId)));
+            _ads.ShowRewardedAd(AdRewardType.InLevelBullseye, () => { }, () => { });
+        }
+        else CompleteLevel(40);
+        var ad = MediationSdk.ShownAd!;
+        Assert.NotNull(ad);
+        var countdown = ad.GetComponentsInChildren<Text>(true).Single(t => t.name == "Countdown");
+        _rig.Run(1.2f);
+        Assert.Equal((rewarded ? "Reward in " : "Ad ends in ") + "2", countdown.text);
+        Assert.False(ad.CloseButton!.gameObject.activeInHierarchy);
+        Assert.False(ad.CloseLabelButton!.gameObject.activeInHierarchy);
+        Assert.Equal(ScreenDescription.None, SettledScreen.Describe());
+
+        _rig.Run(2f);
+        Assert.True(ad.CloseButton.gameObject.activeInHierarchy);
+        // The text that reads as a button is one, and it closes the ad.
+        Assert.Equal("Close the ad", ad.CloseLabelButton.GetComponentInChildren<Text>()!.text);
+        Assert.True(ad.CloseLabelButton.gameObject.activeInHierarchy && ad.CloseLabelButton.interactable);
+        Assert.Equal("ad", SettledScreen.Describe().Screen);
+        ad.CloseLabelButton.onClick.Invoke();
+        _rig.Frame();
+        Assert.Null(MediationSdk.ShownAd);
+        if (rewarded) Assert.Equal(new[] { (true, AdRewardType.InLevelBullseye) }, _rewarded);
+        else Assert.Equal(new[] { true }, _interstitials);
+    }
+
     [Fact]
     public void The_banner_follows_level_starts_panels_and_returns_to_the_menu()
     {
@@ -186,7 +220,10 @@ public class AdsTests : IDisposable
         UserData.Data.currentLevel = 5;
         GameEvents.LevelStarted?.Invoke(4, true);
         Assert.True(GameAdsService.BannerAdShown && MediationSdk.IsBannerShown);
+        // The stand-in draws the banner whose band the game keeps free.
+        Assert.True(MediationSdk.BannerStrip is { activeInHierarchy: true });
         AdEvents.BannerAdToggle?.Invoke(false);
+        Assert.False(MediationSdk.BannerStrip is { activeInHierarchy: true });
         Assert.True(GameAdsService.BannerAdShown);
         Assert.False(MediationSdk.IsBannerShown);
         AdEvents.BannerAdToggle?.Invoke(true);

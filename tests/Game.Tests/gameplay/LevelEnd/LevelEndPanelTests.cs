@@ -18,16 +18,17 @@ public class LevelEndPanelTests : IDisposable
     public void Dispose() => _rig.Dispose();
 
     [Theory]
-    [InlineData(6, false, true, true)]   // just past the ads start level: input waits for the deal
-    [InlineData(7, false, false, true)]
-    [InlineData(6, true, false, false)]  // the no-ads item is owned
-    [InlineData(5, false, false, false)]
-    public void The_remove_ads_deal_holds_the_buttons_once_and_its_offer_button_stays(int current, bool ownsNoAds, bool held, bool offerShown)
+    [InlineData(6, false, true, true, true)]   // just past the ads start level: input waits for the deal
+    [InlineData(7, false, false, true, true)]
+    [InlineData(6, true, false, false, true)]  // the no-ads item is owned
+    [InlineData(5, false, false, false, true)]
+    [InlineData(7, false, false, false, false)] // a build without the deal shows no offer that leads nowhere
+    public void The_remove_ads_deal_holds_the_buttons_once_and_its_offer_button_stays(int current, bool ownsNoAds, bool held, bool offerShown, bool dealBuilt)
     {
+        var popups = _rig.Locator.Get<PopupManager>()!;
+        if (dealBuilt) popups.popupTemplates.Add(PopupTemplate.Of<Presentation.PopupManagerTests.TestPopup>(LevelEndPanel.RemoveAdsPopupId));
         if (ownsNoAds) UserData.Data.userInventoryData.AddItem(Constants.NoAdsToken, 1);
-        var dealOpened = 0;
-        Action<string, string, LogType> onLog = (message, _, _) => { if (message.Contains(LevelEndPanel.RemoveAdsPopupId)) dealOpened++; };
-        Log.MessageReceived += onLog;
+        bool DealOpen() => popups.ActivePopups.Contains(LevelEndPanel.RemoveAdsPopupId);
         UserData.Data.currentLevel = current;
         ChapterManager.SetChapter(current - 1);
         var root = LevelEndPanelBuilder.Build();
@@ -39,15 +40,20 @@ public class LevelEndPanelTests : IDisposable
         Assert.False(panel.playButton!.gameObject.activeSelf);
         Assert.Equal(offerShown, panel.noAdsOfferButton!.gameObject.activeSelf);
 
-        Assert.Equal(0, dealOpened);
+        Assert.False(DealOpen());
         _rig.Run(0.75f); // the progress is done: the level end is ready
         Assert.True(panel.homeButton.interactable && panel.playButton.gameObject.activeSelf);
         Assert.Equal("level " + current, panel.playButton.levelNoText!.text);
         _rig.Run(0.5f);
-        Log.MessageReceived -= onLog;
-        // The deal is asked for once, a second after the panel showed (this build has no deal popup yet).
-        Assert.Equal(held ? 1 : 0, dealOpened);
+        // The deal is asked for a second after the panel showed.
+        Assert.Equal(held, DealOpen());
+        if (held) popups.ClosePopupById(LevelEndPanel.RemoveAdsPopupId);
         Assert.True(panel.homeButton.interactable && panel.playButton.gameObject.activeSelf);
+        if (offerShown)
+        {
+            panel.noAdsOfferButton.onClick.Invoke();
+            Assert.Contains(LevelEndPanel.RemoveAdsPopupId, popups.ActivePopups);
+        }
     }
 
     [Theory]

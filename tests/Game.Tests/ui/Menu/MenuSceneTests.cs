@@ -36,6 +36,13 @@ public class MenuSceneTests : IDisposable
 
     private T Service<T>() where T : Service => _rig.Locator.Get<T>()!;
 
+    /// <summary>The settings button shows only in a build with a settings popup to open.</summary>
+    private void WithSettingsPopup()
+    {
+        var popups = _rig.Add<PopupManager>();
+        popups.popupTemplates.Add(PopupTemplate.Of<Presentation.PopupManagerTests.TestPopup>(PopupIds.SettingsPopupId));
+    }
+
     private MenuPanel Panel(string id, bool hidesCurrencies = false, bool hidesMenu = false, bool inGameplay = false)
     {
         var go = new GameObject(id);
@@ -53,6 +60,7 @@ public class MenuSceneTests : IDisposable
     [Fact]
     public void Panels_close_from_the_top_and_by_id_and_bring_back_what_they_hid()
     {
+        WithSettingsPopup();
         LoadMenu();
         var manager = Service<MenuPanelManager>();
         var top = Service<TopBarService>();
@@ -106,6 +114,7 @@ public class MenuSceneTests : IDisposable
     [Fact]
     public void Level_end_mode_keeps_the_settings_button_hidden_until_default()
     {
+        WithSettingsPopup();
         LoadMenu();
         var top = Service<TopBarService>();
         top.SetTopBarMode(TopBarMode.LevelEndPanel);
@@ -147,7 +156,7 @@ public class MenuSceneTests : IDisposable
         Service<MainMenuUIService>().PlayClicked();
         _rig.Frame();
         var shown = ToastMessageService.Instance!.toastMessage!;
-        Assert.Equal(toast, shown.gameObject.activeSelf);
+        Assert.Equal(toast, shown.gameObject.activeInHierarchy);
         if (toast) Assert.Equal(MainMenuUIService.NewLevelsSoonKey, shown.text);
     }
 
@@ -157,16 +166,18 @@ public class MenuSceneTests : IDisposable
         LoadMenu();
         var toast = ToastMessageService.Instance!;
         var text = toast.toastMessage!;
-        var start = text.rectTransform.anchoredPosition;
+        var root = toast.Root;
+        var start = root.anchoredPosition;
         toast.ShowToastMessage("one");
         _rig.Run(0.3f);
-        Assert.True(text.rectTransform.anchoredPosition.Y > start.Y);
+        Assert.True(root.anchoredPosition.Y > start.Y);
         toast.ShowToastMessage("two");
         Assert.Equal("two", text.text);
-        Assert.Equal(start, text.rectTransform.anchoredPosition);
+        Assert.Equal(start, root.anchoredPosition);
         Assert.Equal(1f, text.color.a);
+        Assert.Equal(ToastMessageService.BackingColor, toast.backing!.color);
         _rig.Run(1.2f);
-        Assert.False(text.gameObject.activeSelf);
+        Assert.False(text.gameObject.activeInHierarchy);
     }
 
     [Fact]
