@@ -6,7 +6,7 @@ using Lexano.Platform;
 namespace Lexano.Game;
 
 /// <summary>What a player sees at one moment and where they would touch it, in window pixels.</summary>
-/// <param name="Screen">"ad", "claim", "levelend", "level" or "menu"; empty while nothing can be touched (loading, a transition, a tween).</param>
+/// <param name="Screen">"retry" or "offline" (the connection popup, its retry usable or not), "ad", "claim", "levelend", "level" or "menu"; empty while nothing can be touched (loading, a transition, a tween).</param>
 /// <param name="Key">Tells two moments of the same screen apart (e.g. the level and how many words are left).</param>
 /// <param name="Lines">One line per touch target: its name, then the points ("word CAT 10,20 30,40 50,60").</param>
 public sealed record ScreenDescription(string Screen, string Key, IReadOnlyList<string> Lines)
@@ -27,6 +27,12 @@ public static class SettledScreen
             return ad.CloseButton is { } close && close.gameObject.activeInHierarchy
                 ? One("ad", "ad", "ad " + Point(Center(close.GetComponent<Image>()!.rectTransform)))
                 : ScreenDescription.None;
+
+        // The connection popup covers everything; its retry is the one thing to touch (once it may be).
+        if (FindActive<InternetConnectionPopup>() is { retryButton: { } retry })
+            return retry.interactable
+                ? One("retry", "retry", "retry " + Point(Center(retry.GetComponent<Image>()!.rectTransform)))
+                : One("offline", "offline", "offline");
 
         var locator = ServiceLocator.Instance;
         var claim = locator?.Get<RewardClaimPanel>();
