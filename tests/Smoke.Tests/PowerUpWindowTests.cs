@@ -10,10 +10,11 @@ namespace Lexano.Smoke.Tests;
 [Collection(WindowCollection.Name)]
 public class PowerUpWindowTests
 {
-    private static bool Pale((byte r, byte g, byte b, byte a) p)
+    /// <summary>Not the plain pale face of a hidden tile: a letter's ink, or the colour of a found word's tile.</summary>
+    private static bool Marked((byte r, byte g, byte b, byte a) p)
     {
         int min = Math.Min(p.r, Math.Min(p.g, p.b)), max = Math.Max(p.r, Math.Max(p.g, p.b));
-        return min >= 200 && max - min <= 30;
+        return min < 200 || max - min > 30;
     }
 
     private static List<(int x, int y)> Points(string line) =>
@@ -87,19 +88,20 @@ public class PowerUpWindowTests
             Assert.Equal((width, height), (image.Width, image.Height));
             var all = hidden.Concat(revealed).ToList();
             int cell = all.SelectMany(a => all.Where(b => b != a).Select(b => Math.Max(Math.Abs(a.x - b.x), Math.Abs(a.y - b.y)))).Min();
-            // A revealed cell shows its letter in the middle of its tile; a hidden one is plain there (its coin sits in a corner).
+            // A revealed cell shows its letter (or a found word's colour) in the middle of its tile; a hidden one is plain
+            // there, but for a few sparks of an effect fading out (its coin sits in a corner).
             int r = Math.Max(2, cell * 3 / 20);
             int Ink((int x, int y) p)
             {
                 int n = 0;
                 for (int y = p.y - r; y <= p.y + r; y++)
                 for (int x = p.x - r; x <= p.x + r; x++)
-                    if (!Pale(image.Pixel(x, y))) n++;
+                    if (Marked(image.Pixel(x, y))) n++;
                 return n;
             }
             int box = (2 * r + 1) * (2 * r + 1);
-            foreach (var p in hidden) Assert.True(Ink(p) <= box / 50, $"{steps[i]}: hidden cell {p} shows something ({Ink(p)} of {box}) in {shot}");
-            foreach (var p in revealed) Assert.True(Ink(p) >= box / 20, $"{steps[i]}: revealed cell {p} shows no letter ({Ink(p)} of {box}) in {shot}");
+            foreach (var p in hidden) Assert.True(Ink(p) <= box / 10, $"{steps[i]}: hidden cell {p} shows something ({Ink(p)} of {box}) in {shot}");
+            foreach (var p in revealed) Assert.True(Ink(p) >= box / 6, $"{steps[i]}: revealed cell {p} shows no letter ({Ink(p)} of {box}) in {shot}");
         }
         var picked = Points(marks.Single(l => l.StartsWith("step bullseye", StringComparison.Ordinal))).Single();
         Assert.Contains(picked, states[3].revealed);
