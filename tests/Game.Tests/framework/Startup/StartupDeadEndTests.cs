@@ -343,7 +343,14 @@ public class StartSceneStackTests
         Assert.True(rig.Pump(() => rig.MenuLoaded));
         var localization = ServiceLocator.Instance!.Get<LocalizationService>()!;
         var english = new HashSet<string>(LocalizationTexts(localization, LanguageCode.EN));
-        rig.Await(localization.LoadLanguage(LanguageCode.ES).ContinueWith(_ => true));
+        var load = localization.LoadLanguage(LanguageCode.ES);
+        // Another load (the login's own) may overtake this one: ask again until Spanish is in.
+        Assert.True(rig.Pump(() =>
+        {
+            if (localization.LoadedLanguage == "ES") return true;
+            if (load.IsCompleted) load = localization.LoadLanguage(LanguageCode.ES);
+            return false;
+        }), "the Spanish table did not load");
         var spanish = new HashSet<string>(LocalizationTexts(localization, LanguageCode.ES));
         var popups = ServiceLocator.Instance.Get<PopupManager>()!;
         popups.ActivatePopupById(popupId, PopupShowType.Single, popupId == SystemErrorPopup.Id ? new SystemErrorPopupArgs(LoadingService.MenuFailedKey, () => { }) : null);
