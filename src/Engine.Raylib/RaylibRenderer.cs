@@ -290,10 +290,10 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private static IFont Resolve(IFont font) => font is DeferredFont d ? d.Loaded : font;
 
     /// <summary>A face read from its file only when a text first measures or draws with it (it costs start-up time otherwise).</summary>
-    public IFont LoadFontWhenUsed(string path, int baseSize, IFont fallback) =>
+    public IFont LoadFontWhenUsed(string path, int baseSize, IFont fallback, Task<RaylibFont.Prepared>? prepared = null) =>
         new DeferredFont(Path.GetFileNameWithoutExtension(path), () =>
         {
-            try { return LoadFont(path, baseSize); }
+            try { return prepared != null ? LoadFont(prepared) : LoadFont(path, baseSize); }
             catch (Exception e) when (e is IOException or InvalidDataException)
             {
                 Log.Error($"Font {path} not loaded ({e.Message}); its texts use {fallback.Name}.");
@@ -304,6 +304,14 @@ public sealed unsafe class RaylibRenderer : IRenderer
     public IFont LoadFont(string path, int baseSize)
     {
         var font = new RaylibFont(path, baseSize);
+        _fonts.Add(font);
+        return font;
+    }
+
+    /// <summary>Finishes a load started with <see cref="RaylibFont.Prepare"/> (waits for it if it is still baking); its errors surface here.</summary>
+    public IFont LoadFont(Task<RaylibFont.Prepared> prepared)
+    {
+        var font = new RaylibFont(prepared.GetAwaiter().GetResult());
         _fonts.Add(font);
         return font;
     }

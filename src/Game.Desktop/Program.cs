@@ -32,13 +32,19 @@ if (locked == InstanceLock.Outcome.HeldElsewhere)
 if (locked == InstanceLock.Outcome.Unavailable)
     Console.Error.WriteLine($"The data folder {AppPaths.PersistentDataPath} cannot be locked; another copy of the game could share it.");
 
+// Both faces' glyphs are baked on worker threads while the window opens.
+var boldPath = Path.Combine(AppPaths.ContentRoot, "Fonts", "NotoSans-Bold.ttf");
+var regularPath = Path.Combine(AppPaths.ContentRoot, "Fonts", "NotoSans-Regular.ttf");
+var boldGlyphs = RaylibFont.Prepare(boldPath, 96);
+var regularGlyphs = RaylibFont.Prepare(regularPath, 96);
+
 using var host = new DesktopHost(options);
 if (!host.Open()) return 1;
 
-var font = LoadFont(Path.Combine(AppPaths.ContentRoot, "Fonts", "NotoSans-Bold.ttf"));
+var font = LoadFont(boldGlyphs);
 host.UseDefaultFont(font);
-// The regular face is read the first time a text of regular weight is laid out.
-host.UseRegularFont(host.Renderer.LoadFontWhenUsed(Path.Combine(AppPaths.ContentRoot, "Fonts", "NotoSans-Regular.ttf"), 96, font));
+// The regular face becomes a texture the first time a text of regular weight is laid out.
+host.UseRegularFont(host.Renderer.LoadFontWhenUsed(regularPath, 96, font, regularGlyphs));
 BootTrace.Mark("font");
 
 var scenes = host.Runtime.Scenes;
@@ -76,9 +82,9 @@ else
 }
 return host.Run();
 
-IFont LoadFont(string path)
+IFont LoadFont(Task<RaylibFont.Prepared> glyphs)
 {
-    try { return host.Renderer.LoadFont(path, 96); }
+    try { return host.Renderer.LoadFont(glyphs); }
     catch (Exception e) when (e is IOException or InvalidDataException)
     {
         Log.Error($"Font not loaded ({e.Message}); texts fall back to the built-in font.");

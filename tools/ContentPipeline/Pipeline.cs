@@ -24,7 +24,7 @@ public static class Pipeline
             var lists = new WordList[Language.All.Length];
             Parallel.For(0, lists.Length, i => lists[i] = WordList.Build(Language.All[i], src));
             foreach (var wl in lists)
-                Console.WriteLine($"{wl.Language.Code}: {wl.Words.Count} words, {wl.BoardWords.Count} board words ({wl.CommonCount} common), {wl.RemovedOffensive} offensive removed");
+                Console.WriteLine($"{wl.Language.Code}: {wl.Words.Count} words, {wl.BoardWords.Count} board words ({wl.CommonCount} above the floor), {wl.RemovedOffensive} offensive and {wl.RemovedNoSuggest} no-suggest removed, {wl.Blocked.Count} blocked, {wl.AddedFromFrequency} added");
             if (steps.Contains("review")) Review(lists, src);
             if (steps.Contains("words"))
                 foreach (var wl in lists) WriteWordList(outDir, wl);
@@ -47,8 +47,15 @@ public static class Pipeline
     public static string WordListPath(string contentDir, string code) =>
         Path.Combine(contentDir, "Resources", "Lexano", $"dictionary_{code}.txt");
 
+    /// <summary>Where the blocked words of a language go for the content test: beside the tool, not in the shipped content.</summary>
+    public static string BlockedPath(string contentDir, string code) =>
+        Path.Combine(contentDir, "..", "tools", "ContentPipeline", "Blocked", $"{code}.txt");
+
     private static void WriteWordList(string outDir, WordList wl)
     {
+        var blocked = BlockedPath(outDir, wl.Language.Code);
+        Directory.CreateDirectory(Path.GetDirectoryName(blocked)!);
+        File.WriteAllText(blocked, string.Concat(wl.Blocked.Select(w => w + "\n")), new UTF8Encoding(false));
         var path = WordListPath(outDir, wl.Language.Code);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         var sb = new StringBuilder();
@@ -63,7 +70,7 @@ public static class Pipeline
         {
             var lang = wl.Language;
             var top = src.Frequency(lang.FrequencySource).Take(5000).Select(lang.ToLower).ToHashSet();
-            var bad = src.OffensiveWords(lang).Select(w => lang.ToLower(w.Trim())).Where(top.Contains).Distinct();
+            var bad = wl.Blocked.Where(top.Contains);
             Console.WriteLine($"{lang.Code} common words on offensive lists: {string.Join(' ', bad)}");
         }
     }

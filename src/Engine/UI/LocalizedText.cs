@@ -26,6 +26,8 @@ public sealed class LocalizedText : Component
     {
         public ILocalizedTextSource? Source;
         public readonly HashSet<(string language, string key)> Reported = new();
+        /// <summary>The runtime's localised texts hear here when its tables are replaced.</summary>
+        public Action? SourceReplaced;
     }
 
     private static readonly ConditionalWeakTable<EngineRuntime, Registry> Registries = new();
@@ -44,7 +46,7 @@ public sealed class LocalizedText : Component
         var r = Registries.GetValue(runtime, _ => new Registry());
         if (ReferenceEquals(r.Source, source)) return;
         r.Source = source;
-        SourceReplaced?.Invoke(runtime);
+        r.SourceReplaced?.Invoke();
     }
 
     /// <summary>Makes <paramref name="source"/> the text tables of the runtime <paramref name="owner"/> lives in.</summary>
@@ -56,7 +58,6 @@ public sealed class LocalizedText : Component
     public static ILocalizedTextSource? SourceOf(EngineRuntime runtime) =>
         Registries.TryGetValue(runtime, out var r) ? r.Source : null;
 
-    private static event Action<EngineRuntime>? SourceReplaced;
 
     public string key => _key;
     public IReadOnlyList<object?> arguments => _args;
@@ -87,7 +88,7 @@ public sealed class LocalizedText : Component
 
     protected internal override void OnEnable()
     {
-        SourceReplaced += OnSourceReplaced;
+        Registries.GetValue(gameObject.Runtime, _ => new Registry()).SourceReplaced += OnSourceReplaced;
         Subscribe();
         // The language may have changed while this was off.
         var source = CurrentSource;
@@ -96,15 +97,15 @@ public sealed class LocalizedText : Component
 
     protected internal override void OnDisable()
     {
-        SourceReplaced -= OnSourceReplaced;
+        if (Registries.TryGetValue(gameObject.Runtime, out var r)) r.SourceReplaced -= OnSourceReplaced;
         Unsubscribe();
     }
 
     private ILocalizedTextSource? CurrentSource => gameObject == null ? null : SourceOf(gameObject.Runtime);
 
-    private void OnSourceReplaced(EngineRuntime runtime)
+    private void OnSourceReplaced()
     {
-        if (gameObject == null || runtime != gameObject.Runtime) return;
+        if (gameObject == null) return;
         Unsubscribe();
         Subscribe();
         Refresh();

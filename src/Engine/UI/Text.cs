@@ -138,8 +138,30 @@ public class Text : Graphic, ILayoutElement, ICopiedComponent
         MarkLayoutDirty();
     }
 
+    private readonly List<TextRun> _plainRun = new(1);
+    private string? _upperOf, _upper;
+
+    /// <summary>The text as shown when it is one plain run (no tags, no breaks), upper-cased when asked; else null.</summary>
+    private string? PlainShown
+    {
+        get
+        {
+            if ((_rich && _text.Contains('<')) || _text.Contains('\n') || _text.Contains('\r')) return null;
+            if (_upperCulture == null) return _text;
+            if (!ReferenceEquals(_upperOf, _text)) { _upperOf = _text; _upper = _text.ToUpper(_upperCulture); }
+            return _upper;
+        }
+    }
+
     private List<TextRun> Runs(float size)
     {
+        // Most texts are one plain run: kept in one list, without parsing or copying the string.
+        if (PlainShown is { } plain)
+        {
+            _plainRun.Clear();
+            if (plain.Length > 0) _plainRun.Add(new TextRun(plain, size, null, false, false));
+            return _plainRun;
+        }
         var runs = RichText.Parse(_text, size, _rich);
         if (_upperCulture != null)
             for (var i = 0; i < runs.Count; i++) runs[i] = runs[i] with { text = runs[i].text.ToUpper(_upperCulture) };
@@ -153,8 +175,8 @@ public class Text : Graphic, ILayoutElement, ICopiedComponent
     {
         get
         {
-            var glyphs = new List<GlyphQuad>();
-            var (w, _) = Layout(glyphs, _fontSize, float.PositiveInfinity, false);
+            _probe.Clear();
+            var (w, _) = Layout(_probe, _fontSize, float.PositiveInfinity, false);
             return w;
         }
     }
@@ -162,9 +184,9 @@ public class Text : Graphic, ILayoutElement, ICopiedComponent
     {
         get
         {
-            var glyphs = new List<GlyphQuad>();
+            _probe.Clear();
             var width = _hWrap == HorizontalWrapMode.Wrap ? rectTransform.rect.width : float.PositiveInfinity;
-            var (_, h) = Layout(glyphs, _fontSize, width, _hWrap == HorizontalWrapMode.Wrap);
+            var (_, h) = Layout(_probe, _fontSize, width, _hWrap == HorizontalWrapMode.Wrap);
             return h;
         }
     }
@@ -203,7 +225,7 @@ public class Text : Graphic, ILayoutElement, ICopiedComponent
     private float BestFitSize(Rect r, bool wrap)
     {
         int lo = Math.Min(_minSize, _maxSize), hi = Math.Max(_minSize, _maxSize), best = lo;
-        var probe = new List<GlyphQuad>();
+        var probe = _probe;
         while (lo <= hi)
         {
             var mid = (lo + hi) / 2;
@@ -230,7 +252,8 @@ public class Text : Graphic, ILayoutElement, ICopiedComponent
         var lineStart = glyphs.Count;
         float x = 0, maxW = 0, y = 0;
         var lastSpace = -1;
-        var lineHeights = new List<float>();
+        var lineHeights = _lineHeights;
+        lineHeights.Clear();
         float lineMax = 0;
 
         void EndLine(int breakAt, bool dropBreakChar)
@@ -294,7 +317,8 @@ public class Text : Graphic, ILayoutElement, ICopiedComponent
         EndLine(glyphs.Count, false);
 
         // Lines stack down from the top; line spacing stretches every line after the first.
-        var tops = new float[lineHeights.Count];
+        if (_lineTops.Length < lineHeights.Count) _lineTops = new float[Math.Max(lineHeights.Count, 2 * _lineTops.Length)];
+        var tops = _lineTops;
         for (var l = 0; l < lineHeights.Count; l++)
         {
             tops[l] = y;
@@ -308,23 +332,27 @@ public class Text : Graphic, ILayoutElement, ICopiedComponent
             g.position.Y = -(tops[g.line] + (lh - f.LineHeight(g.size)));
             glyphs[i] = g;
         }
-        _lineTops = tops;
-        _lineHeights = lineHeights;
         return (maxW, y);
     }
 
+    // Buffers of the last layout, reused: lines' tops and heights (as many as _lineHeights holds), widths, probe glyphs.
     private float[] _lineTops = Array.Empty<float>();
+    private float[] _lineWidths = Array.Empty<float>();
     private bool _splitWord;
-    private List<float> _lineHeights = new();
+    private readonly List<float> _lineHeights = new();
+    private readonly List<GlyphQuad> _probe = new();
 
     /// <summary>Moves block-relative glyphs into the rect by the alignment; truncates lines below when asked.</summary>
     private void Place(List<GlyphQuad> glyphs, Rect r)
     {
-        var total = _lineTops.Length == 0 ? 0 : _lineTops[^1] + _lineHeights[^1];
+        var lines = _lineHeights.Count;
+        var total = lines == 0 ? 0 : _lineTops[lines - 1] + _lineHeights[lines - 1];
         var vAlign = (int)_alignment / 3;
         var hAlign = (int)_alignment % 3;
         var top = vAlign switch { 0 => r.yMax, 1 => r.yMax - (r.height - total) / 2, _ => r.yMin + total };
-        var lineWidths = new float[_lineTops.Length];
+        if (_lineWidths.Length < lines) _lineWidths = new float[Math.Max(lines, 2 * _lineWidths.Length)];
+        var lineWidths = _lineWidths;
+        Array.Clear(lineWidths, 0, lines);
         foreach (var g in glyphs)
             if (g.codepoint != ' ') lineWidths[g.line] = Math.Max(lineWidths[g.line], g.position.X + g.advance);
         for (var i = glyphs.Count - 1; i >= 0; i--)
@@ -388,10 +416,13 @@ public class Text : Graphic, ILayoutElement, ICopiedComponent
 
     // Consecutive glyphs of one style on one line go out as a single text call; kept until the layout changes.
     private List<(string text, GlyphQuad first)>? _drawRuns;
+    private readonly List<(string text, GlyphQuad first)> _drawRunsBuffer = new();
 
     private void BuildDrawRuns()
     {
-        _drawRuns = new List<(string, GlyphQuad)>();
+        _drawRuns = _drawRunsBuffer;
+        _drawRuns.Clear();
+        var plain = PlainShown;
         var i = 0;
         while (i < _glyphs.Count)
         {
@@ -402,11 +433,16 @@ public class Text : Graphic, ILayoutElement, ICopiedComponent
                    && _glyphs[j].ownColor == first.ownColor && _glyphs[j].color == first.color && _glyphs[j].bold == first.bold
                    && _glyphs[j].italic == first.italic)
             {
-                _runBuilder.Append(char.ConvertFromUtf32(_glyphs[j].codepoint));
+                var cp = _glyphs[j].codepoint;
+                if (cp < 0x10000) _runBuilder.Append((char)cp);
+                else _runBuilder.Append(char.ConvertFromUtf32(cp));
                 j++;
             }
-            var s = _runBuilder.ToString().TrimEnd(' ');
-            if (s.Length > 0) _drawRuns.Add((s, first));
+            while (_runBuilder.Length > 0 && _runBuilder[^1] == ' ') _runBuilder.Length--;
+            if (_runBuilder.Length == 0) { i = j; continue; }
+            // A one-line plain text draws as the string it already is.
+            var s = plain != null && _runBuilder.Equals(plain.AsSpan()) ? plain : _runBuilder.ToString();
+            _drawRuns.Add((s, first));
             i = j;
         }
     }

@@ -168,6 +168,8 @@ public static class GameSceneBuilder
         layout.rightButton = home.transform;
         layout.dailyCounter = topBar.dailyPuzzleIcon.transform;
 
+        PowerUpBarBuilder.Build(camera, wheelService, discRadius);
+
         new GameObject("LineRendererService").AddComponent<LineRendererService>();
         var manager = new GameObject("GameManager").AddComponent<GameManagerInitializer>();
         manager.levelEndPanel = LevelEndPanelBuilder.BuildUnderMenu();

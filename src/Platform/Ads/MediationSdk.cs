@@ -199,17 +199,23 @@ public static class MediationSdk
 
     private static void Show(string unit, string format, bool rewarded)
     {
-        if (!IsInterstitialReady(unit) || ShownAd != null) return;
-        ReadyUnits.Remove(unit);
+        if (!IsInterstitialReady(unit)) return;
         var info = Info(unit, format);
-        if (Script.FailDisplay)
+        // A request while another ad is on screen is dropped, but the caller already heard "shown": it is told
+        // at once that this one failed to display, so it never waits for an ad that will not come.
+        bool busy = ShownAd != null;
+        if (!busy) ReadyUnits.Remove(unit);
+        if (busy || Script.FailDisplay)
         {
-            var error = new MediationErrorInfo(MediationErrorCode.AdDisplayFailed, "The ad could not be displayed.", "");
-            After(0, () =>
+            var error = new MediationErrorInfo(MediationErrorCode.AdDisplayFailed, busy ? "Another ad is on screen." : "The ad could not be displayed.", "");
+            void Report()
             {
                 if (rewarded) OnRewardedDisplayFailed?.Invoke(unit, error, info);
                 else OnInterstitialDisplayFailed?.Invoke(unit, error, info);
-            });
+            }
+            // A dropped request answers before the call returns, so it is never taken for the ad on screen.
+            if (busy) Report();
+            else After(0, Report);
             return;
         }
         ShownAd = AdOverlay.Open(rewarded, Script.AdSeconds, onRewardEarned: () => OnRewardedReceivedReward?.Invoke(unit, info), onClosed: () =>

@@ -4,7 +4,7 @@ namespace Lexano.ContentPipeline.Hunspell;
 public readonly record struct DicEntry(string Word, int[] Flags);
 
 /// <summary>A generated word form, with the stem it came from and whether it is only fit as a bonus word.</summary>
-public readonly record struct WordForm(string Word, string Root, bool Discouraged);
+public readonly record struct WordForm(string Word, string Root, bool Discouraged, bool NoSuggest = false);
 
 /// <summary>
 /// Expands hunspell stems into every word form their affix flags allow: prefixes, suffixes,
@@ -56,6 +56,7 @@ public sealed class AffixExpander(AffixFile aff)
         var flags = entry.Flags;
         if (Has(flags, a.ForbiddenWord) || Has(flags, a.OnlyInCompound)) return;
         bool discouraged = flags.Any(a.Discouraged.Contains);
+        bool noSuggest = Has(flags, a.NoSuggest);
         bool rootNeedsAffix = Has(flags, a.NeedAffix);
         string root = entry.Word;
         int limit = (int)Math.Min(int.MaxValue, (long)maxLength + a.MaxSuffixStrip);
@@ -79,7 +80,9 @@ public sealed class AffixExpander(AffixFile aff)
             bool disc = discouraged || (p?.Continuation.Any(a.Discouraged.Contains) ?? false)
                         || (s1?.Continuation.Any(a.Discouraged.Contains) ?? false)
                         || (s2?.Continuation.Any(a.Discouraged.Contains) ?? false);
-            emit(new WordForm(form, root, disc));
+            bool noSug = noSuggest || (p?.HasContinuation(a.NoSuggest) ?? false)
+                         || (s1?.HasContinuation(a.NoSuggest) ?? false) || (s2?.HasContinuation(a.NoSuggest) ?? false);
+            emit(new WordForm(form, root, disc, noSug));
         }
 
         // Suffix chains: root+S1 and root+S1+S2, where S2's flag is in S1's continuation.

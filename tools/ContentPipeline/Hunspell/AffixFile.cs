@@ -97,8 +97,10 @@ public sealed class AffixFile
     public int Circumfix { get; private set; } = -1;
     public int ForbiddenWord { get; private set; } = -1;
     public int OnlyInCompound { get; private set; } = -1;
-    /// <summary>Flags of rare, vulgar or substandard forms (NOSUGGEST, WARN, SUBSTANDARD): words, but never board words.</summary>
+    /// <summary>Flags of rare, vulgar or substandard forms (NOSUGGEST, WARN, SUBSTANDARD): never board words.</summary>
     public HashSet<int> Discouraged { get; } = [];
+    /// <summary>The NOSUGGEST flag: forms the dictionary will not offer, which leave the word list entirely.</summary>
+    public int NoSuggest { get; private set; } = -1;
     public Dictionary<int, List<AffixRule>> Prefixes { get; } = [];
     public Dictionary<int, List<AffixRule>> Suffixes { get; } = [];
     public int MaxSuffixStrip { get; private set; }
@@ -161,7 +163,8 @@ public sealed class AffixFile
                 case "CIRCUMFIX" when f.Length > 1: aff.Circumfix = aff.SingleFlag(f[1]); break;
                 case "FORBIDDENWORD" when f.Length > 1: aff.ForbiddenWord = aff.SingleFlag(f[1]); break;
                 case "ONLYINCOMPOUND" when f.Length > 1: aff.OnlyInCompound = aff.SingleFlag(f[1]); break;
-                case "NOSUGGEST" or "WARN" or "SUBSTANDARD" when f.Length > 1: aff.Discouraged.Add(aff.SingleFlag(f[1])); break;
+                case "NOSUGGEST" when f.Length > 1: aff.NoSuggest = aff.SingleFlag(f[1]); aff.Discouraged.Add(aff.NoSuggest); break;
+                case "WARN" or "SUBSTANDARD" when f.Length > 1: aff.Discouraged.Add(aff.SingleFlag(f[1])); break;
                 case "PFX" or "SFX" when f.Length >= 4:
                     i = aff.ReadAffixBlock(lines, i, f);
                     break;

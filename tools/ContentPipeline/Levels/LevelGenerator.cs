@@ -18,18 +18,34 @@ public sealed class LevelGenerator
     private readonly Dictionary<string, List<int>> _byKey = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int[]> _subCache = new(StringComparer.Ordinal);
     private readonly HashSet<string> _usedKeys = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _index = new(StringComparer.Ordinal);
     private readonly List<int>[] _basesByLength = new List<int>[WordList.MaxBoardLength + 1];
     private readonly int _seed;
+    private readonly HashSet<string> _usedWordSets = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _blockedUpper = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, int> _lastLevel = [];   // pool index -> last level number that placed it
+    private readonly Dictionary<int, int> _uses = [];
+    private int _number;
+
+    /// <summary>A word stands on at most one board in any this many consecutive levels.</summary>
+    public const int RepeatWindow = 20;
+    /// <summary>Before this level no wheel holds a letter and its accented twin.</summary>
+    public const int TwinFreeUntil = 300;
+
+    /// <summary>Level numbers (1-based) whose board needed words below the quality floor.</summary>
+    public List<int> BelowFloor { get; } = [];
 
     public LevelGenerator(WordList list)
     {
         _lang = list.Language;
         _pool = list.BoardWords;
         _common = list.CommonCount;
+        foreach (var b in list.Blocked) if (b.Length >= 3) _blockedUpper.Add(Upper(b));
         _seed = Array.IndexOf(Language.All, _lang) * 1_000_003 + 17;
         for (int n = 0; n < _basesByLength.Length; n++) _basesByLength[n] = [];
         for (int i = 0; i < _pool.Count; i++)
         {
+            _index[_pool[i]] = i;
             var key = Key(_pool[i]);
             if (!_byKey.TryGetValue(key, out var l)) _byKey[key] = l = [];
             l.Add(i);
@@ -60,7 +76,7 @@ public sealed class LevelGenerator
     public static bool IsHard(int level) => level >= 20 && level % 10 == 0;
 
     /// <summary>How far down the frequency list the words of a level may come from.</summary>
-    private int Window(int level) => (int)Math.Min(_pool.Count, (400 + 4L * level) * (IsHard(level) ? 2 : 1));
+    private int Window(int level) => (int)Math.Min(_common, (800 + level) * (IsHard(level) ? 2 : 1));
 
     /// <summary>Pool indices of every word the letters of <paramref name="key"/> can spell, most common first.</summary>
     private int[] SubWords(string key)
@@ -87,72 +103,130 @@ public sealed class LevelGenerator
         return _subCache[key] = result.ToArray();
     }
 
+    /// <summary>
+    /// Normal levels 1..count, or daily puzzles (one per day, from the word window of levels 300 to 1,000).
+    /// Daily puzzles come from a generator of their own: they only need to differ from each other.
+    /// </summary>
     public List<StoredLevel> Generate(int count, bool daily)
     {
         var levels = new List<StoredLevel>(count);
         for (int number = 1; number <= count; number++)
         {
+            _number = number;
+            if (number % 250 == 1) _uses.Clear();
             int n = daily ? (number % 3 == 0 ? 6 : 5) : WheelSize(number);
             int target = daily ? (number % 3 == 0 ? 8 : 6) : WordTarget(number);
-            int window = daily ? _common : Window(number);
+            int window = daily ? Window(300 + (number - 1) * 700 / Math.Max(1, count - 1)) : Window(number);
             var rng = new Random(_seed + number * 7919 + (daily ? 500_009 : 0));
-            var level = daily || !IsHard(number) ? Make(n, target, window, rng, false) : Make(n, target, window, rng, true);
-            levels.Add(level ?? throw new InvalidOperationException($"{_lang.Code}: no level {number} (daily={daily})"));
+            bool hard = !daily && IsHard(number);
+            bool twinFree = !daily && number < TwinFreeUntil && _lang.HasAccentTwins;
+            var level = Make(n, target, window, rng, hard, twinFree)
+                        ?? throw new InvalidOperationException($"{_lang.Code}: no level {number} (daily={daily})");
+            levels.Add(level);
         }
         return levels;
     }
 
-    private StoredLevel? Make(int n, int target, int window, Random rng, bool hard)
+    private bool Recent(int idx) => _lastLevel.TryGetValue(idx, out var last) && _number - last < RepeatWindow;
+
+    private StoredLevel? Make(int n, int target, int window, Random rng, bool hard, bool twinFree)
     {
-        // Widen the word window, then the wheel size, until a fresh letter set gives a good board.
-        foreach (int w in new[] { window, Math.Min(_pool.Count, window * 2), Math.Min(_pool.Count, window * 4), _pool.Count })
+        // Widen the word window up to the quality floor, then the wheel size, until a fresh letter set gives a good board;
+        // then take wheels from words below the floor while the board keeps to words above it; only then go below it.
+        var stages = new List<(int baseFrom, int baseTo, int candLimit)>();
+        foreach (int w in new[] { window, Math.Min(_common, window * 2), Math.Min(_common, window * 4), _common })
+            stages.Add((0, w, window));
+        stages.Add((_common, _pool.Count, window));
+        stages.Add((0, _pool.Count, Math.Min(_common, window * 2)));
+        stages.Add((0, _pool.Count, _common));
+        stages.Add((0, _pool.Count, _pool.Count));
+        foreach (var (from, to, cand) in stages)
         {
             foreach (int size in new[] { n, n + 1, n - 1 })
             {
                 if (size < 4 || size > WordList.MaxBoardLength) continue;
-                var level = TryBases(size, target, w, rng, hard);
-                if (level is not null) return level;
+                var level = TryBases(size, target, from, to, cand, rng, hard, twinFree);
+                if (level is null) continue;
+                if (cand > _common) BelowFloor.Add(_number);
+                return level;
             }
         }
         return null;
     }
 
-    private StoredLevel? TryBases(int n, int target, int window, Random rng, bool hard)
+    private bool HasTwins(string key)
+    {
+        for (int i = 0; i < key.Length; i++)
+            for (int j = i + 1; j < key.Length; j++)
+                if (key[i] != key[j] && Language.Fold(key[i]) == Language.Fold(key[j])) return true;
+        return false;
+    }
+
+    private StoredLevel? TryBases(int n, int target, int baseFrom, int baseTo, int candLimit, Random rng, bool hard, bool twinFree)
     {
         int minWords = Math.Max(3, target - 2);
         StoredLevel? fallback = null;
         string? fallbackKey = null;
         int tried = 0;
-        foreach (int baseIdx in _basesByLength[n])
+        var list = _basesByLength[n];
+        int start = list.BinarySearch(baseFrom);
+        for (int k = start < 0 ? ~start : start; k < list.Count; k++)
         {
-            if (baseIdx >= window) break;
+            int baseIdx = list[k];
+            if (baseIdx >= baseTo) break;
             var key = Key(_pool[baseIdx]);
-            if (_usedKeys.Contains(key)) continue;
+            if (_usedKeys.Contains(key) || (twinFree && HasTwins(key))) continue;
             var subs = SubWords(key);
-            int limit = Math.Min(_pool.Count, window * 2);
-            var candidates = subs.Where(i => i < limit).Take(target + 6).ToList();
+            // Less used words first: the same short word should not carry every board.
+            var candidates = subs.Where(i => i < candLimit && !Recent(i))
+                .OrderBy(i => i + Penalty(i)).Take(target + 6).OrderBy(i => i).ToList();
+            bool placeBase = baseIdx < candLimit && !Recent(baseIdx);
+            if (placeBase && !candidates.Contains(baseIdx)) candidates.Insert(0, baseIdx);
             if (candidates.Count < minWords) continue;
             if (++tried > 60) break;
-            var level = Build(baseIdx, candidates, target, rng, hard);
-            if (level is null) continue;
-            if (level.Words.Length >= target) { _usedKeys.Add(key); return level; }
+            var level = Build(placeBase ? baseIdx : candidates.OrderByDescending(i => _pool[i].Length).First(), _pool[baseIdx], candidates, target, rng, hard);
+            if (level is null || _usedWordSets.Contains(WordSetKey(level))) continue;
+            if (level.Words.Length >= target) { Accept(key, level); return level; }
             if (level.Words.Length >= minWords && (fallback is null || level.Words.Length > fallback.Words.Length))
             { fallback = level; fallbackKey = key; }
         }
-        if (fallback is not null) _usedKeys.Add(fallbackKey!);
+        if (fallback is not null) Accept(fallbackKey!, fallback);
         return fallback;
     }
 
-    private StoredLevel? Build(int baseIdx, List<int> candidates, int target, Random rng, bool hard)
+    /// <summary>Rank penalty of a word: its uses so far, and in early levels the very top short words (mostly function words).</summary>
+    private double Penalty(int i)
     {
-        string baseWord = _pool[baseIdx];
+        // Uses count within the current stretch of 250 levels, so common words come back later instead of giving way for good.
+        double p = _uses.GetValueOrDefault(i) * 25.0;
+        if (_number <= 300 && i < 150 && _pool[i].Length == 3) p += 150;
+        return p;
+    }
+
+    private static string WordSetKey(StoredLevel l) => string.Join(',', l.Words.Order(StringComparer.Ordinal));
+
+    private void Accept(string key, StoredLevel level)
+    {
+        _usedKeys.Add(key);
+        _usedWordSets.Add(WordSetKey(level));
+        foreach (var w in level.Words)
+        {
+            if (!_index.TryGetValue(_lang.ToLower(w), out int idx)) continue;
+            _lastLevel[idx] = _number;
+            _uses[idx] = _uses.GetValueOrDefault(idx) + 1;
+        }
+    }
+
+    private StoredLevel? Build(int firstIdx, string wheelWord, List<int> candidates, int target, Random rng, bool hard)
+    {
+        string first = _pool[firstIdx];
         CrosswordLayout? best = null;
         for (int attempt = 0; attempt < 10; attempt++)
         {
             var layout = new CrosswordLayout();
-            layout.PlaceFirst(baseWord);
+            layout.PlaceFirst(first);
             // Longer and more common words first, with a little shuffling between attempts.
-            var order = candidates.Where(i => i != baseIdx)
+            var order = candidates.Where(i => i != firstIdx)
                 .OrderByDescending(i => _pool[i].Length * 3 - (double)i / Math.Max(1, candidates[^1]) * 4 + rng.NextDouble() * (attempt == 0 ? 0 : 4))
                 .ToList();
             foreach (int i in order)
@@ -171,8 +245,8 @@ public sealed class LevelGenerator
         var words = best.Placed.OrderBy(p => p.Row).ThenBy(p => p.Col).Select(p => Upper(p.Word)).ToArray();
         var (board, rows, cols) = best.ToRecordBoard();
         board = Upper(board);
-        var letters = WheelOrder(baseWord, words, rng);
-        return new StoredLevel(letters, words, board, rows, cols, hard);
+        var letters = WheelOrder(wheelWord, words, rng);
+        return letters is null ? null : new StoredLevel(letters, words, board, rows, cols, hard);
     }
 
     private string Upper(string s)
@@ -186,22 +260,41 @@ public sealed class LevelGenerator
         return new string(chars);
     }
 
-    /// <summary>A wheel order in which no board word can be read around the circle.</summary>
-    private string[] WheelOrder(string baseWord, string[] words, Random rng)
+    /// <summary>
+    /// A wheel order from which no blocked word reads around the circle in either direction, from any letter
+    /// (the first levels show it as stored), and, where the letters allow, no board word reads clockwise.
+    /// Null when every order tried reads a blocked word.
+    /// </summary>
+    private string[]? WheelOrder(string wheelWord, string[] words, Random rng)
     {
-        var letters = Upper(baseWord).ToCharArray();
-        char[] bestOrder = (char[])letters.Clone();
+        var letters = Upper(wheelWord).ToCharArray();
+        char[]? bestOrder = null;
         for (int attempt = 0; attempt < 400; attempt++)
         {
             rng.Shuffle(letters);
             var ring = new string(letters);
-            var doubled = ring + ring;
+            if (ReadsAround(ring, _blockedUpper.Contains, both: true)) continue;
             bool spellsWhole = words.Contains(ring);
-            bool readable = words.Any(w => doubled.Contains(w, StringComparison.Ordinal));
+            bool readable = words.Any(w => (ring + ring).Contains(w, StringComparison.Ordinal));
             if (!spellsWhole) bestOrder = (char[])letters.Clone();
-            if (!readable) break;
+            if (!readable && !spellsWhole) break;
         }
-        return bestOrder.Select(c => c.ToString()).ToArray();
+        return bestOrder?.Select(c => c.ToString()).ToArray();
+    }
+
+    /// <summary>Whether some run of 3 or more letters read around the ring (clockwise, or both ways) passes the test.</summary>
+    public static bool ReadsAround(string ring, Func<string, bool> test, bool both)
+    {
+        int n = ring.Length;
+        var rev = new string(ring.Reverse().ToArray());
+        foreach (var r in both ? new[] { ring, rev } : new[] { ring })
+        {
+            var doubled = r + r;
+            for (int startAt = 0; startAt < n; startAt++)
+                for (int len = 3; len <= n; len++)
+                    if (test(doubled.Substring(startAt, len))) return true;
+        }
+        return false;
     }
 
     /// <summary>Count of letter sets the common words alone can give (for the report).</summary>

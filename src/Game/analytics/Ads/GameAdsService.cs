@@ -126,22 +126,35 @@ public sealed class GameAdsService : Service<GameAdsService>
 
     public void ShowRewardedAd(AdRewardType rewardType, Action? onRewardedCompleted, Action? onRewardedFailed)
     {
+        // An ad still on screen keeps its own callbacks when this request is refused on the spot.
+        var pending = (_onRewardedComplete, _onRewardedFailed, CurrentReward);
         CurrentReward = rewardType;
         _onRewardedComplete = onRewardedCompleted;
         _onRewardedFailed = onRewardedFailed;
         var production = (_configService ??= ServiceLocator.Instance?.Get<ConfigService>())?.environment == ServerEnvironment.Production;
         if (rewardType == AdRewardType.InLevelBullseye || production)
         {
-            if (!ShowAd(AdType.Rewarded)) AdEvents.RewardedCompleted?.Invoke(false, CurrentReward);
+            _answered = false;
+            if (!ShowAd(AdType.Rewarded) && !_answered) AdEvents.RewardedCompleted?.Invoke(false, CurrentReward);
+            if (_answered && (pending.Item1 != null || pending.Item2 != null))
+                (_onRewardedComplete, _onRewardedFailed, CurrentReward) = pending;
             return;
         }
         ToastMessageService.Instance?.ShowToastMessage(DevEnvToast);
         AdEvents.RewardedCompleted?.Invoke(true, CurrentReward);
     }
 
+    private bool _answered;
+
+    /// <summary>Each request is answered once: its callbacks are dropped as they run.</summary>
     private void OnRewardedAdCompleted(bool success, AdRewardType type)
     {
-        if (success) _onRewardedComplete?.Invoke();
-        else _onRewardedFailed?.Invoke();
+        var done = _onRewardedComplete;
+        var failed = _onRewardedFailed;
+        _onRewardedComplete = null;
+        _onRewardedFailed = null;
+        _answered = true;
+        if (success) done?.Invoke();
+        else failed?.Invoke();
     }
 }

@@ -43,6 +43,8 @@ public static class LevelDataContainer
         LoadGameLevels(language, NormalizeLevelToLevelCount(levelIndex));
         LoadDailyPuzzleLevels(language);
         BootTrace.MarkOnce("levels");
+        // The level that follows needs the language's word list too.
+        WordLists.Preload(language);
     }
 
     public static void LoadGameLevels(string languageKey, int levelIndex)

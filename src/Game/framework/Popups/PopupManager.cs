@@ -131,6 +131,9 @@ public sealed class PopupManager : Service<PopupManager>
 
     public void OnPopupOpened(string popupId) { }
 
+    /// <summary>Whether this build has the popup, for features that skip a popup not built yet.</summary>
+    public bool IsRegistered(string popupId) => FindTemplate(popupId) != null;
+
     private PopupTemplate? FindTemplate(string popupId) => popupTemplates.FirstOrDefault(t => t.PopupId == popupId);
 
     private void ShowPopup(string popupId, PopupOpenArgs? args)

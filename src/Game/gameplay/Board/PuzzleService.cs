@@ -525,6 +525,15 @@ public sealed class PuzzleService : Service<PuzzleService>
             SetState(x, y, LetterState.Found);
             CheckWords(x, y);
         }
+        // A revealed letter is progress like a found word: on disk at once, through the same save.
+        if (cells.Count > 0) SaveLevelProgress(false);
+    }
+
+    /// <summary>Sets one cell's state on the board and its tile (a bullseye pick reserves its cell, a cancelled one hides it again).</summary>
+    public void SetCellState(int x, int y, LetterState state)
+    {
+        if (!_board.IsInside(x, y)) return;
+        SetState(x, y, state);
     }
 
     public GridLetter? PowerUpHint(float delay)

@@ -353,7 +353,12 @@ public sealed class GridLetter : Component
 
     private void OnTapped()
     {
-        if (BaseGameManagerService.IsBullseyeActive) return; // the bullseye pick belongs to the power-up
+        if (BaseGameManagerService.IsBullseyeActive)
+        {
+            // The bullseye waits for a pick: a hidden cell is picked, any other tap is ignored.
+            BullseyePowerUp.OnCellPicked(this);
+            return;
+        }
         if (_letterState == LetterState.Found && (UserSettingsData.Data.userLanguageData?.languageCode ?? "EN") == "EN")
             GameEvents.GridLetterClicked?.Invoke(X, Y);
     }

@@ -73,6 +73,8 @@ public static class LevelEndPanelBuilder
     }
 
     /// <summary>Distances of the two buttons from the bottom of the column; the claim panel keeps its button between them and the progress.</summary>
+    public static readonly Color ProgressTrackColor = Color.White.WithAlpha(0.9f);
+
     public const float NextLevelBottom = 320f, HomeBottom = 130f, BonusRowBottom = 750f;
 
     private static void Label(Button button, string key, Color color)
@@ -139,7 +141,8 @@ public static class LevelEndPanelBuilder
         var group = Ui.CreateRect("ProgressGroup", container);
         group.Pin(UiAnchor.Top, new Vector2(900, 200), new Vector2(0, 260));
         progress.progressCanvasGroup = group.gameObject.AddComponent<CanvasGroup>();
-        var track = Ui.CreateImage("ProgressTrack", group, Color.Black.WithAlpha(0.3f), new Vector2(700, 70), 35);
+        // A pale track under dark figures: the count reads on the gold fill and on the empty part alike.
+        var track = Ui.CreateImage("ProgressTrack", group, ProgressTrackColor, new Vector2(700, 70), 35);
         track.rectTransform.Pin(UiAnchor.Left, new Vector2(700, 70), 20);
         var fill = Ui.CreateImage("ProgressFill", track.transform, Look.Palette.Gold, cornerRadius: 35);
         fill.rectTransform.Stretch();
@@ -149,7 +152,7 @@ public static class LevelEndPanelBuilder
         progress.fillerImage = fill;
         var text = Ui.CreateText("ProgressText", track.transform, "0/0", 52, new Vector2(700, 70));
         text.rectTransform.Fill();
-        text.color = Color.White;
+        text.color = Look.Palette.TextDark;
         progress.progressText = text;
 
         // The chapter's reward: a gift on a soft gold halo at the end of the bar; it fades and flies as one.

@@ -288,12 +288,14 @@ public sealed class WheelService : Service<WheelService>
 
     private void Release()
     {
+        // Only the end of a swipe is judged: a tap elsewhere (a power-up, a cell) must not submit the last word again.
+        bool swiped = IsSelecting;
         IsSelecting = false;
         SetSwapButton(true);
         if (_lineRenderers.Count > 0 && _selectedLetters.Count > 0)
             _lineRenderers[^1].SetPosition(1, _selectedLetters[^1].transform.position);
         if (_isTutorialActive) GameEvents.TutorialReanimateSwipe?.Invoke();
-        bool isWord = _wordService != null && _word.Length > 0 && _wordService.CheckWord(_word);
+        bool isWord = swiped && _wordService != null && _word.Length > 0 && _wordService.CheckWord(_word);
         _wordService?.ClearWordDisplay();
         foreach (var l in _selectedLetters) if (!l.IsDestroyed) l.DeactivateSprite();
         _selectedLetters.Clear();

@@ -8,7 +8,10 @@ namespace Lexano.Game;
 /// </summary>
 public static class WordLists
 {
-    private static readonly Dictionary<string, HashSet<string>> Loaded = new(StringComparer.Ordinal);
+    // Codes arrive as "EN" from the settings and "en" from the level packs: one set either way.
+    private static readonly Dictionary<string, HashSet<string>> Loaded = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly Dictionary<string, Task> Pending = new(StringComparer.OrdinalIgnoreCase);
+    private static int _generation;
 
     /// <summary>Resource name of a language's list: "Lexano/dictionary_" and the lower-case code.</summary>
     public static string ResourceName(string code) => "Lexano/dictionary_" + code.ToLowerInvariant();
@@ -16,6 +19,10 @@ public static class WordLists
     /// <summary>The set of the language, or null when its resource is missing.</summary>
     public static HashSet<string>? Get(string code)
     {
+        // A preload under way is waited for rather than done twice.
+        Task? pending;
+        lock (Loaded) Pending.TryGetValue(code, out pending);
+        pending?.Wait();
         lock (Loaded)
         {
             if (Loaded.TryGetValue(code, out var set)) return set;
@@ -25,6 +32,39 @@ public static class WordLists
             Loaded[code] = set;
             BootTrace.MarkOnce("words");
             return set;
+        }
+    }
+
+    /// <summary>
+    /// Reads and parses the language's list on a worker thread, so the level that needs it later finds it
+    /// ready instead of parsing it on the way in. Harmless when it is loaded already or missing.
+    /// </summary>
+    public static void Preload(string code)
+    {
+        int generation;
+        // The file is found here, on the caller's thread, against the content folder in use now.
+        var path = Resources.Find(ResourceName(code));
+        if (path == null) return;
+        lock (Loaded)
+        {
+            if (Loaded.ContainsKey(code) || Pending.ContainsKey(code)) return;
+            generation = _generation;
+            Pending[code] = Task.Run(() =>
+            {
+                HashSet<string>? set = null;
+                try { set = Parse(File.ReadAllText(path)); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // The level's own load reads it again and reports what is wrong.
+                }
+                lock (Loaded)
+                {
+                    Pending.Remove(code);
+                    if (set == null || generation != _generation || Loaded.ContainsKey(code)) return;
+                    Loaded[code] = set;
+                }
+                BootTrace.MarkOnce("words");
+            });
         }
     }
 
@@ -43,6 +83,10 @@ public static class WordLists
     /// <summary>Drops the cached sets, so a test's content folder is read afresh.</summary>
     public static void ClearCache()
     {
-        lock (Loaded) Loaded.Clear();
+        lock (Loaded)
+        {
+            Loaded.Clear();
+            _generation++;
+        }
     }
 }

@@ -51,4 +51,42 @@ public class DictionaryTests
             WordLists.ClearCache();
         }
     }
+
+    /// <summary>
+    /// The list read ahead on a worker thread is the one the level gets, whichever case the code comes in;
+    /// a preload of an older content folder never outlives the cache being cleared.
+    /// </summary>
+    [Fact]
+    public void A_preloaded_word_list_is_the_one_the_level_gets_and_never_a_stale_one()
+    {
+        using var rt = new GameplayRuntime();
+        string Folder(string name, string words)
+        {
+            var root = Path.Combine(rt.Data.Path, name);
+            Directory.CreateDirectory(Path.Combine(root, "Resources", "Lexano"));
+            File.WriteAllText(Path.Combine(root, "Resources", "Lexano", "dictionary_en.txt"), words);
+            return root;
+        }
+        var first = Folder("first", "cat\ndog\n");
+        var second = Folder("second", "bird\n");
+        try
+        {
+            Lexano.Engine.AppPaths.UseContentRoot(first);
+            WordLists.ClearCache();
+            WordLists.Preload("en");
+            Assert.Equal(new[] { "cat", "dog" }, WordLists.Get("EN")!.Order());
+
+            // A read-ahead of the first folder, perhaps still under way when the cache is cleared.
+            WordLists.ClearCache();
+            WordLists.Preload("en");
+            WordLists.ClearCache();
+            Lexano.Engine.AppPaths.UseContentRoot(second);
+            Assert.Equal(new[] { "bird" }, WordLists.Get("EN")!.Order());
+        }
+        finally
+        {
+            Lexano.Engine.AppPaths.UseContentRoot(null);
+            WordLists.ClearCache();
+        }
+    }
 }

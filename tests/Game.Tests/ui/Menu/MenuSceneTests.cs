@@ -160,6 +160,24 @@ public class MenuSceneTests : IDisposable
         if (toast) Assert.Equal(MainMenuUIService.NewLevelsSoonKey, shown.text);
     }
 
+    [Theory]
+    [InlineData(13, false, "toast_message_unlocks_at")]   // locked: says at which level it opens (no tables here: the key shows)
+    [InlineData(14, true, DailyPuzzleButton.PlayedTodayKey)]
+    public void The_daily_button_tells_why_it_does_not_start_a_puzzle(int level, bool playedToday, string toastKey)
+    {
+        UserData.Data.currentLevel = level;
+        if (playedToday) UserData.Data.dailyPuzzleData.playedLevels.Add(MainMenuUIService.TodayKey());
+        LoadMenu();
+        var daily = _rig.Runtime.Scenes.GetSceneByName(MenuSceneBuilder.SceneName)!.RootObjects
+            .SelectMany(r => r.GetComponentsInChildren<DailyPuzzleButton>(true)).Single();
+        daily.button!.onClick.Invoke();
+        _rig.Frame();
+        var toast = ToastMessageService.Instance!;
+        Assert.True(toast.Root.gameObject.activeInHierarchy);
+        Assert.Equal(toastKey, toast.toastMessage!.text);
+        Assert.Equal(GameMode.Normal, GameModeData.CurrentGameMode);
+    }
+
     [Fact]
     public void A_second_toast_replaces_the_first_from_the_start()
     {

@@ -50,6 +50,13 @@ public class ContrastTests
         // The daily button's caption and the hard-level badge sit on white tabs.
         Assert.True(Contrast.Ratio(Look.Palette.TextDark, Color.White) >= 4.5f);
         Assert.True(Contrast.Ratio(MenuSceneBuilder.HardLabelColor, Color.White) >= 4.5f);
+        // The level end's progress count, on the gold fill and on the pale track over the dimmed level.
+        var track = Contrast.Over(LevelEndPanelBuilder.ProgressTrackColor, Contrast.Over(Look.Palette.Overlay, Color.Black));
+        Assert.True(Contrast.Ratio(Look.Palette.TextDark, Look.Palette.Gold) >= 4.5f);
+        Assert.True(Contrast.Ratio(Look.Palette.TextDark, track) >= 4.5f);
+        // The level end's title, white over the dimmed level whatever its backdrop.
+        foreach (var backdrop in Backdrops())
+            Assert.True(Contrast.Ratio(Color.White, Contrast.Over(Look.Palette.Overlay, backdrop)) >= 4.5f, $"title on {backdrop}");
         // The counters' white figures on their dark pills, over every chapter's menu gradient.
         foreach (var theme in Look.Themes)
             foreach (var backdrop in new[] { theme.top, theme.bottom })
