@@ -73,7 +73,8 @@ public class PlayFlowTests : IDisposable
     private void SwipeOnly(string word)
     {
         var board = Board!;
-        var text = string.Concat(board.NotFoundWords[word].Select(c => board.Board.Cells[c.X(), c.Y()]));
+        // A board word as its cells spell it; any other text as it stands.
+        var text = board.NotFoundWords.TryGetValue(word, out var cells) ? string.Concat(cells.Select(c => board.Board.Cells[c.X(), c.Y()])) : word;
         var camera = _host.Find<Camera2D>("GameCamera")!;
         var used = new HashSet<WheelLetter>();
         var points = new List<Vector2>();
@@ -163,6 +164,41 @@ public class PlayFlowTests : IDisposable
         Assert.Equal("New levels are coming soon!", Toast.text);
         Assert.Null(_host.Scenes.GetSceneByName(LoadingService.GameSceneName));
     }
+    [Fact]
+    public void A_hint_bought_with_coins_opens_a_letter_that_is_still_open_after_going_home_and_back()
+    {
+        UserData.Data.userTutorialData.isFirstLevelShown = true;
+        UserData.Data.userInventoryData.AddItem(Constants.HardCurrencyId, PowerUpBarBuilder.HintCost + 50);
+        LoginEvents.LoginCompleted?.Invoke();
+        LoginEvents.LobbyDataSuccess?.Invoke(false);
+        WaitFor("menu");
+        _host.Wait(1);
+        _host.Click(_host.Find<Image>("PlayButton")!.rectTransform);
+        WaitForBoard(4);
+        var camera = _host.Find<Camera2D>("GameCamera")!;
+        var hint = _host.Find<PowerUpButton>("HintButton")!;
+        Assert.Equal(PowerUpBarBuilder.HintCost.ToString(), hint.PriceText);
+        _host.Tap(camera.WorldToScreen(hint.transform.position));
+        _host.Wait(0.4f);
+        var open = new List<(int, int)>();
+        for (int x = 0; x < Board!.Width; x++)
+            for (int y = 0; y < Board.Height; y++)
+                if (Board.TileAt(x, y) is { IsLetterShown: true } t && !WordFinder.IsBlank(Board.Board.Cells[x, y])) open.Add((x, y));
+        Assert.Single(open);
+        Assert.Equal(50, UserData.Data.userInventoryData.GetItemAmount(Constants.HardCurrencyId));
+        // The top bar counts down to the new balance.
+        Assert.True(_host.RunUntil(() => _host.Find<Text>("HardCurrencyText")!.text == "50", 300), _host.Find<Text>("HardCurrencyText")!.text);
+
+        TapGameHome();
+        WaitFor("menu");
+        _host.Wait(1);
+        _host.Click(_host.Find<Image>("PlayButton")!.rectTransform);
+        WaitForBoard(4);
+        var (ox, oy) = open[0];
+        Assert.True(Board!.TileAt(ox, oy)!.IsLetterShown);
+        Assert.Equal(LetterState.Found, Board.TileAt(ox, oy)!.LetterState);
+    }
+
     [Fact]
     public void Bonus_words_are_paid_once_on_the_level_end_panel_with_coins_flying_to_the_coin_counter()
     {
@@ -301,6 +337,7 @@ public class PlayFlowTests : IDisposable
     [InlineData(0.1f)] // the last word still flying into the board
     [InlineData(1.0f)] // landed, before the level end
     [InlineData(1.6f)] // between the level end and the completion it raises
+    [InlineData(2.4f)] // completed, the board dropping, the level-end panel not yet open
     public void Going_home_at_any_moment_after_the_last_word_completes_the_level_once_and_the_menu_shows_the_next(float after)
     {
         StartLevel1();
@@ -316,6 +353,9 @@ public class PlayFlowTests : IDisposable
         Assert.Equal(2, UserData.Data.currentLevel);
         Assert.Equal(2, UserOnDisk.currentLevel);
         Assert.False(BoardsOnDisk.ContainsKey("0"), "the finished board of level 1 stayed in the saved boards");
+        // The sub-chapter's reward, which the level-end panel would have paid, is paid once.
+        Assert.Equal(25, UserData.Data.userInventoryData.GetItemAmount(Constants.HardCurrencyId));
+        Assert.Equal(25, UserOnDisk.userInventoryData.GetItemAmount(Constants.HardCurrencyId));
 
         _host.Click(_host.Find<Image>("PlayButton")!.rectTransform);
         WaitForBoard(2);
@@ -330,11 +370,15 @@ public class PlayFlowTests : IDisposable
         Swipe("CATS");
         // No home, no pause: finding the word wrote it.
         Assert.Equal(new[] { "CATS" }, BoardsOnDisk["0"].foundWordsMap.Keys);
+        // A bonus word too.
+        Swipe("COAT");
+        Assert.Equal(new[] { "COAT" }, BoardsOnDisk["0"].dictionaryWords);
 
         SwipeOnly("SOCK");
         _host.Wait(1.0f);
         _host.Runtime.Shutdown();
         Assert.Equal(2, UserOnDisk.currentLevel);
+        Assert.Equal(25, UserOnDisk.userInventoryData.GetItemAmount(Constants.HardCurrencyId));
         Assert.False(BoardsOnDisk.ContainsKey("0"));
     }
 }
