@@ -338,7 +338,7 @@ public class StartSceneStackTests
     public void EverySystemPopupTextComesFromTheTextTables(string popupId)
     {
         using var rig = new LoginRig();
-        rig.AnswerGuestSignUp();
+        rig.AnswerGuestSignUp(userId: "u-77");
         rig.StartScene();
         Assert.True(rig.Pump(() => rig.MenuLoaded));
         var localization = ServiceLocator.Instance!.Get<LocalizationService>()!;
@@ -352,8 +352,14 @@ public class StartSceneStackTests
         var shown = popups.GetPopupInstance(popupId)!.GetComponentsInChildren<Text>()
             .Where(t => t.isActiveAndEnabled && t.displayedText.Any(char.IsLetter)).Select(t => t.displayedText).ToList();
         Assert.NotEmpty(shown);
-        // Nothing English that the Spanish table would have said otherwise, and no bare key.
+        // Nothing English that the Spanish table would have said otherwise, and no bare key: no word of the
+        // English texts that no Spanish text has.
+        static IEnumerable<string> Words(string text) =>
+            System.Text.RegularExpressions.Regex.Split(text, @"[^\p{L}]+").Where(w => w.Length >= 4);
+        var spanishWords = spanish.SelectMany(Words).ToHashSet();
+        var englishOnly = english.SelectMany(Words).Where(w => !spanishWords.Contains(w)).ToHashSet();
         Assert.All(shown, text => Assert.False(english.Contains(text) && !spanish.Contains(text), $"\"{text}\" is not from the Spanish table"));
+        Assert.All(shown, text => Assert.DoesNotContain(Words(text), w => englishOnly.Contains(w)));
         Assert.DoesNotContain(rig.Logs, l => l.Message.StartsWith("Cannot load text: "));
     }
 
