@@ -54,6 +54,15 @@ public abstract class BaseGameManagerService : Service
     // Services are not disposed while quitting; a board finished just before the window closed still counts.
     protected override void OnApplicationQuit() => CompleteIfLeftFinished();
 
+    /// <summary>
+    /// The level's completion is recorded and the player leaves before the level-end panel, which pays what
+    /// the level earned, has opened: pay it here.
+    /// </summary>
+    protected virtual void PayWhatTheLevelEndWouldHave() { }
+
+    // The level-end panel has been handed the completed level (it pays its rewards through the claim).
+    protected bool LevelEndShown;
+
     // Whether the level in play has had its completion recorded; cleared at every level start.
     private bool _completionRecorded;
 
@@ -93,11 +102,19 @@ public abstract class BaseGameManagerService : Service
     /// </summary>
     private void CompleteIfLeftFinished()
     {
-        if (_completionRecorded || PuzzleService == null || !_levelInPlay) return;
-        var board = PuzzleService.Board;
-        if (board.CorrectWords.Count == 0 || !board.AllWordsFound) return;
-        Log.Info($"Level {LevelIndex + 1} was left finished; its completion is recorded now.");
-        RecordCompletion();
+        if (!_levelInPlay || PuzzleService == null) return;
+        if (!_completionRecorded)
+        {
+            var board = PuzzleService.Board;
+            if (board.CorrectWords.Count == 0 || !board.AllWordsFound) return;
+            Log.Info($"Level {LevelIndex + 1} was left finished; its completion is recorded now.");
+            RecordCompletion();
+        }
+        if (LevelEndShown) return;
+        LevelEndShown = true;
+        PayWhatTheLevelEndWouldHave();
+        try { UserData.Data.Save(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* logged by SaveHandler */ }
     }
 
     private bool _levelInPlay;
@@ -117,6 +134,7 @@ public abstract class BaseGameManagerService : Service
             return;
         }
         _completionRecorded = false;
+        LevelEndShown = false;
         _levelInPlay = true;
         GameModeData.CollectedCustomCurrencies.Clear();
         GameUiService?.SetBackground();

@@ -102,12 +102,25 @@ public sealed class GameManagerService : BaseGameManagerService
 
     protected override void ApplyCompletion() => UserData.Data.currentLevel++;
 
+    /// <summary>The reward of a sub-chapter whose last level this was, which the level-end panel would have paid.</summary>
+    protected override void PayWhatTheLevelEndWouldHave()
+    {
+        int level = LevelIndex + 1;
+        var sub = ChapterManager.FindSubchapterByLevel(level);
+        if (sub == null || sub.LastLevel != level || sub.Reward is not { ResourceId.Length: > 0 } reward) return;
+        Log.Info($"Sub-chapter reward of level {level} paid as the player left before the level end: {reward.Amount} {reward.ResourceId}");
+        var rewards = ServiceLocator.Instance?.Get<RewardService>();
+        if (rewards != null) rewards.RewardItem(reward.ResourceId!, reward.Amount, null);
+        else UserData.Data.userInventoryData.AddItem(reward.ResourceId!, reward.Amount);
+    }
+
     public override void InterstitialCompleted(bool shown)
     {
         EndBoard(() =>
         {
             if (LevelEndPanel != null)
             {
+                LevelEndShown = true;
                 if (!LevelEndPanel.activeSelf) LevelEndPanel.SetActive(true);
                 return;
             }

@@ -40,7 +40,7 @@ public class RecordTrustTests
         Assert.DoesNotContain(SavedPuzzleLevels.Data.data.Values, e => e == null || e.foundWordsMap == null);
         Assert.True(rig.Logs.Any(l => l.Type == LogType.Warning && l.Message.StartsWith($"Saved record {key} repaired: ", StringComparison.Ordinal)),
             what + ": nothing said repaired; log: " + string.Join(" | ", rig.Logs.Select(l => l.Message).Where(m => !m.Contains("otif") && !m.Contains("ping"))));
-        Assert.DoesNotContain(rig.Logs, l => l.Type == LogType.Exception);
+        Assert.True(!rig.Logs.Any(l => l.Type == LogType.Exception), what + ": " + string.Join(" | ", rig.Logs.Where(l => l.Type == LogType.Exception).Select(l => l.Message)));
         // The file as it was stays beside the record.
         var kept = Assert.Single(Directory.GetFiles(SaveHandler.SaveFolderPath, Path.GetFileName(SaveHandler.GetPath(key)) + ".repaired-*"));
         Assert.Equal(text, File.ReadAllText(kept));

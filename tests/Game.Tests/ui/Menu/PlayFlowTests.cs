@@ -73,7 +73,8 @@ public class PlayFlowTests : IDisposable
     private void SwipeOnly(string word)
     {
         var board = Board!;
-        var text = string.Concat(board.NotFoundWords[word].Select(c => board.Board.Cells[c.X(), c.Y()]));
+        // A board word as its cells spell it; any other text as it stands.
+        var text = board.NotFoundWords.TryGetValue(word, out var cells) ? string.Concat(cells.Select(c => board.Board.Cells[c.X(), c.Y()])) : word;
         var camera = _host.Find<Camera2D>("GameCamera")!;
         var used = new HashSet<WheelLetter>();
         var points = new List<Vector2>();
@@ -301,6 +302,7 @@ public class PlayFlowTests : IDisposable
     [InlineData(0.1f)] // the last word still flying into the board
     [InlineData(1.0f)] // landed, before the level end
     [InlineData(1.6f)] // between the level end and the completion it raises
+    [InlineData(2.4f)] // completed, the board dropping, the level-end panel not yet open
     public void Going_home_at_any_moment_after_the_last_word_completes_the_level_once_and_the_menu_shows_the_next(float after)
     {
         StartLevel1();
@@ -316,6 +318,9 @@ public class PlayFlowTests : IDisposable
         Assert.Equal(2, UserData.Data.currentLevel);
         Assert.Equal(2, UserOnDisk.currentLevel);
         Assert.False(BoardsOnDisk.ContainsKey("0"), "the finished board of level 1 stayed in the saved boards");
+        // The sub-chapter's reward, which the level-end panel would have paid, is paid once.
+        Assert.Equal(25, UserData.Data.userInventoryData.GetItemAmount(Constants.HardCurrencyId));
+        Assert.Equal(25, UserOnDisk.userInventoryData.GetItemAmount(Constants.HardCurrencyId));
 
         _host.Click(_host.Find<Image>("PlayButton")!.rectTransform);
         WaitForBoard(2);
@@ -330,11 +335,15 @@ public class PlayFlowTests : IDisposable
         Swipe("CATS");
         // No home, no pause: finding the word wrote it.
         Assert.Equal(new[] { "CATS" }, BoardsOnDisk["0"].foundWordsMap.Keys);
+        // A bonus word too.
+        Swipe("COAT");
+        Assert.Equal(new[] { "COAT" }, BoardsOnDisk["0"].dictionaryWords);
 
         SwipeOnly("SOCK");
         _host.Wait(1.0f);
         _host.Runtime.Shutdown();
         Assert.Equal(2, UserOnDisk.currentLevel);
+        Assert.Equal(25, UserOnDisk.userInventoryData.GetItemAmount(Constants.HardCurrencyId));
         Assert.False(BoardsOnDisk.ContainsKey("0"));
     }
 }
