@@ -7,7 +7,6 @@ namespace Lexano.Engine.Raylib;
 public static class RaylibAudioDevice
 {
     private static bool _opened;
-    private static string? _alsaConfig;
 
     public static bool IsReady { get; private set; }
 
@@ -42,24 +41,38 @@ public static class RaylibAudioDevice
         if (IsReady) Raylib_cs.Raylib.CloseAudioDevice();
         IsReady = false;
         _opened = false;
-        if (_alsaConfig != null) { try { File.Delete(_alsaConfig); } catch (IOException) { } _alsaConfig = null; }
     }
 
-    // ALSA reads its whole configuration from this file; a null device keeps it quiet.
+    public const string AlsaConfigFileName = "alsa-silent.conf";
+    private const string SilentAlsa = "pcm.!default { type null }\nctl.!default { type hw card 0 }\n";
+
+    // ALSA reads its whole configuration from this file; a null device keeps it quiet. It lives in the
+    // data folder (owner-only, so nobody can plant one), written once and kept for the next run.
     private static void SilenceAlsa()
     {
+        RemoveStaleTempConfigs();
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH"))) return;
         try
         {
-            // A fresh name each run: a fixed path in a shared temp folder could be planted beforehand.
-            var path = Path.Combine(Path.GetTempPath(), $"lexano-alsa-{Path.GetRandomFileName()}.conf");
-            using (var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write))
-            using (var writer = new StreamWriter(file))
-                writer.Write("pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
-            _alsaConfig = path;
+            var path = Path.Combine(AppPaths.PersistentDataPath, AlsaConfigFileName);
+            if (!File.Exists(path) || File.ReadAllText(path) != SilentAlsa) AtomicFile.WriteAllText(path, SilentAlsa);
             NativeEnvironment.Set("ALSA_CONFIG_PATH", path);
         }
         catch (IOException e) { Log.Warning($"Could not write a silent ALSA configuration: {e.Message}"); }
         catch (UnauthorizedAccessException e) { Log.Warning($"Could not write a silent ALSA configuration: {e.Message}"); }
+    }
+
+    // Older builds wrote a fresh file to the temp folder each run and lost it on every crash.
+    private static void RemoveStaleTempConfigs()
+    {
+        try
+        {
+            foreach (var stale in Directory.EnumerateFiles(Path.GetTempPath(), "lexano-alsa-*.conf"))
+            {
+                try { File.Delete(stale); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* another user's, or in use */ }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

@@ -60,6 +60,14 @@ public sealed class PlayReport : Component
         foreach (var line in screen.Lines) Console.WriteLine("play: " + line);
         if (screen.Screen == "level" && SettledScreen.DescribeBonusCandidate() is { } bonus) Console.WriteLine("play: " + bonus);
         _pendingShots.Add(screen.Screen + "-" + UserData.Data.currentLevel + ".png");
+        if (screen.Screen == "level")
+        {
+            // Each moment of a level also gets a shot of its own, named after the cells shown so far.
+            var bar = SettledScreen.DescribePowerUps();
+            foreach (var line in bar) Console.WriteLine("play: " + line);
+            int shown = bar.FirstOrDefault(l => l.StartsWith("revealed", StringComparison.Ordinal))?.Split(' ', StringSplitOptions.RemoveEmptyEntries).Length - 1 ?? 0;
+            _pendingShots.Add("level-" + UserData.Data.currentLevel + "-revealed-" + shown + ".png");
+        }
         Console.Out.Flush();
     }
 }

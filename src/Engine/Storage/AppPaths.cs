@@ -28,12 +28,57 @@ public static class AppPaths
 
     public static void UseContentRoot(string? path) => _contentOverride = string.IsNullOrEmpty(path) ? null : Path.GetFullPath(path);
 
-    /// <summary>The data folder, created when missing.</summary>
+    /// <summary>Files of the data folder: read and written by their owner only.</summary>
+    public const UnixFileMode OwnerOnlyFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    /// <summary>The data folder and the folders in it: entered by their owner only.</summary>
+    public const UnixFileMode OwnerOnlyFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
+    /// <summary>The data folder, created when missing; owner-only either way (an older build left it open to all).</summary>
     public static string EnsureDataFolder()
     {
         var dir = PersistentDataPath;
-        Directory.CreateDirectory(dir);
+        EnsurePrivateFolder(dir);
         return dir;
+    }
+
+    /// <summary>True when <paramref name="path"/> is the data folder or lies in it.</summary>
+    public static bool IsInDataFolder(string path)
+    {
+        var full = Path.GetFullPath(path).TrimEnd(Path.DirectorySeparatorChar);
+        var data = Path.GetFullPath(PersistentDataPath).TrimEnd(Path.DirectorySeparatorChar);
+        return full == data || full.StartsWith(data + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+    }
+
+    /// <summary>Creates the folder owner-only, or narrows an existing one to its owner.</summary>
+    public static void EnsurePrivateFolder(string dir)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(dir);
+            return;
+        }
+        if (!Directory.Exists(dir))
+        {
+            Directory.CreateDirectory(dir, OwnerOnlyFolder);
+            return;
+        }
+        if ((File.GetUnixFileMode(dir) & ~OwnerOnlyFolder) != 0) File.SetUnixFileMode(dir, OwnerOnlyFolder);
+    }
+
+    /// <summary>
+    /// Creates a file's folder. In the data folder that folder and the data folder itself are owner-only;
+    /// elsewhere (a screenshot path, say) the folder is made as usual.
+    /// </summary>
+    public static void EnsureFolderOf(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        if (!IsInDataFolder(dir))
+        {
+            Directory.CreateDirectory(dir);
+            return;
+        }
+        EnsurePrivateFolder(PersistentDataPath);
+        EnsurePrivateFolder(dir);
     }
 
     private static string DefaultDataPath()

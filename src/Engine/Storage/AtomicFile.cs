@@ -3,6 +3,7 @@ namespace Lexano.Engine;
 /// <summary>
 /// Writes a file so that a crash leaves either the old or the new content, never half of one:
 /// the text goes to a temporary file beside it, is flushed to disk, then renamed over the target.
+/// Files of the data folder are owner-only unless a mode is given.
 /// </summary>
 public static class AtomicFile
 {
@@ -11,8 +12,8 @@ public static class AtomicFile
 
     public static void WriteAllText(string path, string text, UnixFileMode? unixMode = null)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(dir);
+        AppPaths.EnsureFolderOf(path);
+        if (unixMode == null && AppPaths.IsInDataFolder(path)) unixMode = AppPaths.OwnerOnlyFile;
         var temp = path + ".tmp";
         var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
         if (unixMode.HasValue && !OperatingSystem.IsWindows()) options.UnixCreateMode = unixMode.Value;

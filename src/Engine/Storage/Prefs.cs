@@ -20,12 +20,13 @@ public static class Prefs
     public static int GetInt(string key, int def = 0) => Get(Ints, key, n => n.GetValue<int>(), def);
     public static float GetFloat(string key, float def = 0f) => Get(Floats, key, n => n.GetValue<float>(), def);
 
-    public static void SetString(string key, string value) => Set(key, Strings, JsonValue.Create(value ?? string.Empty));
-    public static void SetInt(string key, int value) => Set(key, Ints, JsonValue.Create(value));
-    public static void SetFloat(string key, float value)
+    // Each setter answers whether the change reached the file; a failed one stays in memory for the next write.
+    public static bool SetString(string key, string value) => Set(key, Strings, JsonValue.Create(value ?? string.Empty));
+    public static bool SetInt(string key, int value) => Set(key, Ints, JsonValue.Create(value));
+    public static bool SetFloat(string key, float value)
     {
         if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "A stored decimal must be a finite number.");
-        Set(key, Floats, JsonValue.Create(value));
+        return Set(key, Floats, JsonValue.Create(value));
     }
 
     public static bool HasKey(string key)
@@ -34,13 +35,13 @@ public static class Prefs
         return File.Read(data => Sections.Any(s => data[s] is JsonObject o && o.ContainsKey(key)));
     }
 
-    public static void DeleteKey(string key)
+    public static bool DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        File.Write(data => RemoveEverywhere(data, key));
+        return File.Write(data => RemoveEverywhere(data, key));
     }
 
-    public static void DeleteAll() => File.Write(data =>
+    public static bool DeleteAll() => File.Write(data =>
     {
         data.Clear();
         return true;
@@ -63,10 +64,10 @@ public static class Prefs
         });
     }
 
-    private static void Set(string key, string section, JsonNode value)
+    private static bool Set(string key, string section, JsonNode value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        File.Write(data =>
+        return File.Write(data =>
         {
             RemoveEverywhere(data, key);
             if (data[section] is not JsonObject o)

@@ -21,28 +21,33 @@ public static class SecureStore
         return File.Read(data => data[key] is JsonValue v && v.TryGetValue<string>(out var s) ? s : null);
     }
 
-    public static void Set(string key, string value)
+    /// <summary>Stores the value; false when it could not be written (it is kept in memory, and <see cref="Save"/> tries again).</summary>
+    public static bool Set(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
-        File.Write(data =>
+        return File.Write(data =>
         {
             data[key] = value;
             return true;
         });
     }
 
-    public static void Delete(string key)
+    /// <summary>Removes the key; false when the change could not be written.</summary>
+    public static bool Delete(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        File.Write(data => data.Remove(key));
+        return File.Write(data => data.Remove(key));
     }
 
-    public static void Clear() => File.Write(data =>
+    public static bool Clear() => File.Write(data =>
     {
         data.Clear();
         return true;
     });
+
+    /// <summary>Writes the store now: retries a write that failed. False when it fails again.</summary>
+    public static bool Save() => File.Save();
 
     public static void Reload() => File.Reload();
 }

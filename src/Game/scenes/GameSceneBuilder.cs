@@ -159,6 +159,7 @@ public static class GameSceneBuilder
         topBar.tipPanel = tip;
         topBar.tipText = tipText;
         topBar.dailyPuzzleIcon = DailyPuzzleCounter();
+        topBar.infoAnchor = previewGo.transform;
 
         var home = RoundButton("HomeButton", Look.Palette.ButtonPrimary, Look.Palette.ButtonPrimaryShade, LookIcon.Home, 0.34f, 3);
         var homeCollider = home.AddComponent<CircleCollider2D>();

@@ -6,7 +6,7 @@ using Lexano.Platform;
 namespace Lexano.Game;
 
 /// <summary>What a player sees at one moment and where they would touch it, in window pixels.</summary>
-/// <param name="Screen">"ad", "claim", "levelend", "level" or "menu"; empty while nothing can be touched (loading, a transition, a tween).</param>
+/// <param name="Screen">"retry" or "offline" (the connection popup, its retry usable or not), "ad", "claim", "levelend", "level" or "menu"; empty while nothing can be touched (loading, a transition, a tween).</param>
 /// <param name="Key">Tells two moments of the same screen apart (e.g. the level and how many words are left).</param>
 /// <param name="Lines">One line per touch target: its name, then the points ("word CAT 10,20 30,40 50,60").</param>
 public sealed record ScreenDescription(string Screen, string Key, IReadOnlyList<string> Lines)
@@ -27,6 +27,12 @@ public static class SettledScreen
             return ad.CloseButton is { } close && close.gameObject.activeInHierarchy
                 ? One("ad", "ad", "ad " + Point(Center(close.GetComponent<Image>()!.rectTransform)))
                 : ScreenDescription.None;
+
+        // The connection popup covers everything; its retry is the one thing to touch (once it may be).
+        if (FindActive<InternetConnectionPopup>() is { retryButton: { } retry })
+            return retry.interactable
+                ? One("retry", "retry", "retry " + Point(Center(retry.GetComponent<Image>()!.rectTransform)))
+                : One("offline", "offline", "offline");
 
         var locator = ServiceLocator.Instance;
         var claim = locator?.Get<RewardClaimPanel>();
@@ -107,7 +113,46 @@ public static class SettledScreen
             }
             lines.Add("word " + text + " " + string.Join(" ", points));
         }
-        return new ScreenDescription("level", "level " + level + " " + board.NotFoundWords.Count, lines);
+        // Cells opened by power-ups make a new moment of the level too.
+        int hidden = 0;
+        for (int x = 0; x < board.Width; x++)
+        for (int y = 0; y < board.Height; y++)
+            if (board.Board.States[x, y] != LetterState.Found) hidden++;
+        return new ScreenDescription("level", "level " + level + " " + board.NotFoundWords.Count + " " + hidden, lines);
+    }
+
+    /// <summary>
+    /// The power-up bar of the level on screen: "powerup NAME X,Y" per pressable button (hint, bullseye,
+    /// rockets), "bees N" (bees sent in this level), and "hidden ..." and "revealed ..." with the centres of the
+    /// board's letter cells still hidden and already shown; empty outside a level.
+    /// </summary>
+    public static IReadOnlyList<string> DescribePowerUps()
+    {
+        var locator = ServiceLocator.Instance;
+        var board = locator?.Get<PuzzleService>();
+        var camera = board?._camera;
+        if (board == null || camera == null || board.Width == 0 || board.Grid == null) return Array.Empty<string>();
+        var lines = new List<string>();
+        var bar = FindActive<PowerUpsUIService>();
+        foreach (var (name, button) in new[] { ("hint", bar?.hintButton), ("bullseye", bar?.bullseyeButton), ("rockets", bar?.rocketsButton) })
+        {
+            if (button is { IsInteractable: true } && button.gameObject.activeInHierarchy)
+                lines.Add("powerup " + name + " " + Point(camera.WorldToScreen(button.transform.position)));
+        }
+        lines.Add("bees " + board.beeUsedWords.Count);
+        var hidden = new List<string>();
+        var revealed = new List<string>();
+        for (int y = board.Height - 1; y >= 0; y--)
+        for (int x = 0; x < board.Width; x++)
+        {
+            if (WordFinder.IsBlank(board.Board.Cells[x, y]) || board.TileAt(x, y) is not { } tile) continue;
+            var at = Point(camera.WorldToScreen(tile.transform.position));
+            if (tile.IsLetterShown) revealed.Add(at);
+            else if (tile.LetterState == LetterState.NotFound) hidden.Add(at);
+        }
+        lines.Add("hidden " + string.Join(" ", hidden));
+        lines.Add("revealed " + string.Join(" ", revealed));
+        return lines;
     }
 
     /// <summary>How far into its flight a word is read: every letter has left the preview and none has landed.</summary>

@@ -16,7 +16,8 @@ internal sealed class GameSceneHarness : IDisposable
     private readonly bool _withAssets;
 
     /// <summary><paramref name="withStartServices"/>: the start scene also has the asset service over the shipped catalogue, the object pools and the popups.</summary>
-    public GameSceneHarness(string language = "EN", bool withStartServices = false)
+    /// <param name="startScene">Builds more of the start scene (ads, rewards) after its locator.</param>
+    public GameSceneHarness(string language = "EN", bool withStartServices = false, Action? startScene = null)
     {
         _withAssets = withStartServices;
         GameProcessState.Reset();
@@ -28,6 +29,7 @@ internal sealed class GameSceneHarness : IDisposable
         Host.Scenes.Register("InitScene", _ =>
         {
             new GameObject("ServiceLocator").AddComponent<ServiceLocator>();
+            startScene?.Invoke();
             if (!withStartServices) return;
             new GameObject("AssetService").AddComponent<AssetService>();
             new GameObject("ObjectPooler").AddComponent<ObjectPooler>();

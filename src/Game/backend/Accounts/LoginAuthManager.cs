@@ -90,6 +90,7 @@ public sealed class LoginAuthManager : Service<LoginAuthManager>
         UIEvents.SignoutClicked += SignOut;
         UIEvents.DeleteAccountClicked += DeleteAccount;
         TimeService.TimerTick += RefreshBeforeClockWindowEnds;
+        TimeService.TimerTick += RetryPendingAuthWrite;
         _subscribed = true;
         SetReady();
         StartLoginFlow();
@@ -102,6 +103,7 @@ public sealed class LoginAuthManager : Service<LoginAuthManager>
             UIEvents.SignoutClicked -= SignOut;
             UIEvents.DeleteAccountClicked -= DeleteAccount;
             TimeService.TimerTick -= RefreshBeforeClockWindowEnds;
+            TimeService.TimerTick -= RetryPendingAuthWrite;
             _subscribed = false;
         }
         if (ReferenceEquals(UserCredentials.loginAuthManager, this)) UserCredentials.loginAuthManager = null;
@@ -126,12 +128,29 @@ public sealed class LoginAuthManager : Service<LoginAuthManager>
     public static bool HasStoredAccount => StoredRefreshToken.Length > 0;
     private static bool StoredTestUser => SecureStore.Get(IsTestUserKey) == "1";
 
-    public void SetAuthPrefs(SignInResponse response)
+    /// <summary>True when the sign-in values reached the disk; otherwise they are written again each second until they do.</summary>
+    public bool SetAuthPrefs(SignInResponse response)
     {
-        SecureStore.Set(IsTestUserKey, response.TestUser ? "1" : "0");
-        SecureStore.Set(RefreshTokenKey, response.RefreshToken ?? string.Empty);
+        var written = SecureStore.Set(IsTestUserKey, response.TestUser ? "1" : "0");
+        written &= SecureStore.Set(RefreshTokenKey, response.RefreshToken ?? string.Empty);
         SetPref(UserIdKey, response.UserId ?? string.Empty);
         SetPref(OvaltoUserIdKey, response.OvaltoUserId ?? string.Empty);
+        written &= Prefs.Save();
+        // A rotated refresh token that only lives in memory is lost with the process, and the old one
+        // on disk is already spent: keep trying to write it.
+        _authWritePending = !written;
+        if (!written) Log.Error("The sign-in could not be stored; trying again.");
+        return written;
+    }
+
+    private bool _authWritePending;
+
+    private void RetryPendingAuthWrite()
+    {
+        if (!_authWritePending) return;
+        if (!SecureStore.Save() || !Prefs.Save()) return;
+        _authWritePending = false;
+        Log.Info("The sign-in is stored now.");
     }
 
     /// <summary>Removes the stored credentials, the test-user flag with them.</summary>
@@ -569,7 +588,11 @@ public sealed class LoginAuthManager : Service<LoginAuthManager>
 
     protected override void OnApplicationFocus(bool focused) => CheckClockBack();
 
-    protected override void OnApplicationQuit() => StoreLastActiveTime();
+    protected override void OnApplicationQuit()
+    {
+        StoreLastActiveTime();
+        RetryPendingAuthWrite();
+    }
 
     private void StoreLastActiveTime() =>
         SetPref(LastActiveTimeKey, TimeService.GetCurrentUtcEpochTimeInMilliseconds().ToString(CultureInfo.InvariantCulture));

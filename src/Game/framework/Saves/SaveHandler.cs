@@ -39,14 +39,18 @@ public static class SaveHandler
         var temp = path + TempSuffix;
         try
         {
-            Directory.CreateDirectory(SaveFolderPath);
+            AppPaths.EnsureFolderOf(path);
             var json = JsonSettings.Serialize(record);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = AppPaths.OwnerOnlyFile;
+            using (var stream = new FileStream(temp, options))
             {
                 var bytes = Utf8NoBom.GetBytes(json);
                 stream.Write(bytes, 0, bytes.Length);
                 stream.Flush(flushToDisk: true);
             }
+            // A temporary file left by an older build keeps its wider mode through the create: narrow it.
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(temp, AppPaths.OwnerOnlyFile);
             BeforeReplace?.Invoke(temp);
             File.Move(temp, path, overwrite: true);
         }

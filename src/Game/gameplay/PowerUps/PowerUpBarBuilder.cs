@@ -39,6 +39,8 @@ public static class PowerUpBarBuilder
         bar.rocketsButton = PowerUpButton.Create("RocketsButton", bar.rocketsParent.transform, LookIcon.Rocket, Look.Palette.ButtonSecondary, Look.Palette.ButtonSecondaryShade, 3);
         var close = PowerUpButton.Create("BullseyeCloseButton", bar.bullseyeParent.transform, LookIcon.Close, Look.Palette.ButtonDanger, Look.Palette.GemShade, OverOverlayOrder);
         Bare(close);
+        // A little smaller than the button it stands in for, clear of the rockets' badge below.
+        close.transform.localScale = new Vector2(0.85f);
         close.gameObject.SetActive(false);
 
         // The bee only pops up: a face with the bee on it, never pressed.

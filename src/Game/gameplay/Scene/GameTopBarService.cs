@@ -26,6 +26,7 @@ public sealed class GameTopBarService : Service<GameTopBarService>
     {
         if (tipPanel == null) return;
         var panel = tipPanel.transform;
+        if (_tipHome is { } home) panel.position = home;
         if (_sequence is { IsActive: true })
         {
             _sequence.Kill();
@@ -42,12 +43,25 @@ public sealed class GameTopBarService : Service<GameTopBarService>
         _sequence.AppendCallback(() => tipPanel.SetActive(false));
     }
 
+    /// <summary>Where a lasting instruction shows instead of the tip line (the bullseye's, over the idle word preview), so it covers no cell.</summary>
+    public Transform? infoAnchor;
+    private Vector2? _tipHome;
+
     public void ShowInfoText(bool show, string text)
     {
         if (tipPanel == null) return;
-        if (!show) { tipPanel.SetActive(false); return; }
+        var panel = tipPanel.transform;
+        _tipHome ??= panel.position;
+        if (!show)
+        {
+            tipPanel.SetActive(false);
+            panel.position = _tipHome.Value;
+            return;
+        }
+        _sequence?.Kill();
         if (tipText != null) tipText.text = text;
-        tipPanel.transform.localScale = Vector2.One;
+        panel.localScale = Vector2.One;
+        if (infoAnchor != null) panel.position = infoAnchor.position;
         tipPanel.SetActive(true);
     }
 }

@@ -22,9 +22,7 @@ public sealed class TypeDeleteAccountPopup : PopupBase
         var size = new Vector2(940, 860);
         var (_, panel) = PopupShell.Create(popup, "Delete account", size);
         PopupShell.LocalizeTitle(panel, "delete_account");
-        var language = UserSettingsData.Data.userLanguageData.languageCode ?? "EN";
-        var phrase = DeleteAccountPhrases.Phrases.TryGetValue(language, out var p) ? p : DeleteAccountPhrases.Phrases["EN"];
-        PopupShell.Label(panel, "Message", "Type \"" + phrase + "\" to confirm.", new Vector2(0, 170), 40, new Vector2(820, 120));
+        popup.messageText = PopupShell.Label(panel, "Message", string.Empty, new Vector2(0, 170), 40, new Vector2(820, 120));
         var field = Ui.CreateImage("DeleteText", panel, Color.White, new Vector2(780, 120), 30);
         field.rectTransform.anchoredPosition = new Vector2(0, 20);
         var input = field.gameObject.AddComponent<InputField>();
@@ -43,8 +41,15 @@ public sealed class TypeDeleteAccountPopup : PopupBase
 
     public bool PhraseMatches => DeleteAccountPhrases.Matches(deleteText?.text, UserSettingsData.Data.userLanguageData.languageCode, UserSettingsData.Data.UserCulture());
 
+    public const string ConfirmKey = "type_phrase_to_confirm";
+    public Text? messageText;
+
     public override void PreparePopup(PopupOpenArgs? args)
     {
+        // The phrase of the language in force now, in that language's sentence.
+        var language = UserSettingsData.Data.userLanguageData.languageCode ?? "EN";
+        var phrase = DeleteAccountPhrases.Phrases.TryGetValue(language, out var p) ? p : DeleteAccountPhrases.Phrases["EN"];
+        if (messageText != null) messageText.text = PopupShell.Text(ConfirmKey).Replace("\"\"phrase\"\"", "\"" + phrase + "\"");
         cancelButton?.onClick.AddListener(Hide);
         closeButton?.onClick.AddListener(Hide);
         deleteButton?.onClick.AddListener(DeleteAccount);

@@ -136,6 +136,34 @@ public class AdsTests : IDisposable
         Assert.Equal(new[] { revenueKind, revenueKind }, kinds);
     }
 
+    [Fact]
+    public void A_rewarded_request_while_another_ad_is_on_screen_fails_at_once_and_the_shown_ad_keeps_its_callbacks()
+    {
+        WaitForAdsLoaded();
+        Assert.True(_rig.RunUntil(() => MediationSdk.IsRewardedAdReady(_provider._rewardedAdUnitId)));
+        var calls = new List<string>();
+
+        // An interstitial is up: the in-level offer's ad is refused before the call returns, and stays loaded.
+        CompleteLevel(90);
+        Assert.NotNull(MediationSdk.ShownAd);
+        _ads.ShowRewardedAd(AdRewardType.InLevelBullseye, () => calls.Add("ok"), () => calls.Add("failed"));
+        Assert.Equal(new[] { "failed" }, calls);
+        Assert.True(MediationSdk.IsRewardedAdReady(_provider._rewardedAdUnitId));
+        _rig.Run(MediationSdk.Script.AdSeconds + 0.2f);
+        CloseShownAd();
+        Assert.Equal(new[] { "failed" }, calls);
+
+        // A rewarded ad is up: a second request fails at once, and the first still pays when watched.
+        calls.Clear();
+        _ads.ShowRewardedAd(AdRewardType.InLevelBullseye, () => calls.Add("first ok"), () => calls.Add("first failed"));
+        Assert.NotNull(MediationSdk.ShownAd);
+        _ads.ShowRewardedAd(AdRewardType.InLevelBullseye, () => calls.Add("second ok"), () => calls.Add("second failed"));
+        Assert.Equal(new[] { "second failed" }, calls);
+        _rig.Run(MediationSdk.Script.AdSeconds + 0.2f);
+        CloseShownAd();
+        Assert.Equal(new[] { "second failed", "first ok" }, calls);
+    }
+
     [Theory]
     [InlineData(ServerEnvironment.Production, false)]
     [InlineData(ServerEnvironment.Staging, true)]

@@ -338,7 +338,7 @@ public class StartSceneStackTests
     public void EverySystemPopupTextComesFromTheTextTables(string popupId)
     {
         using var rig = new LoginRig();
-        rig.AnswerGuestSignUp();
+        rig.AnswerGuestSignUp(userId: "u-77");
         rig.StartScene();
         Assert.True(rig.Pump(() => rig.MenuLoaded));
         var localization = ServiceLocator.Instance!.Get<LocalizationService>()!;
@@ -352,8 +352,14 @@ public class StartSceneStackTests
         var shown = popups.GetPopupInstance(popupId)!.GetComponentsInChildren<Text>()
             .Where(t => t.isActiveAndEnabled && t.displayedText.Any(char.IsLetter)).Select(t => t.displayedText).ToList();
         Assert.NotEmpty(shown);
-        // Nothing English that the Spanish table would have said otherwise, and no bare key.
+        // Nothing English that the Spanish table would have said otherwise, and no bare key: no word of the
+        // English texts that no Spanish text has.
+        static IEnumerable<string> Words(string text) =>
+            System.Text.RegularExpressions.Regex.Split(text, @"[^\p{L}]+").Where(w => w.Length >= 4);
+        var spanishWords = spanish.SelectMany(Words).ToHashSet();
+        var englishOnly = english.SelectMany(Words).Where(w => !spanishWords.Contains(w)).ToHashSet();
         Assert.All(shown, text => Assert.False(english.Contains(text) && !spanish.Contains(text), $"\"{text}\" is not from the Spanish table"));
+        Assert.All(shown, text => Assert.DoesNotContain(Words(text), w => englishOnly.Contains(w)));
         Assert.DoesNotContain(rig.Logs, l => l.Message.StartsWith("Cannot load text: "));
     }
 
@@ -363,5 +369,54 @@ public class StartSceneStackTests
         var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!;
         var list = root is System.Text.Json.Nodes.JsonArray a ? a : root.AsObject().First(p => p.Value is System.Text.Json.Nodes.JsonArray).Value!.AsArray();
         return list.Select(e => (string?)e!["text"] ?? "").Where(t => t.Length > 0);
+    }
+}
+
+/// <summary>What the start leaves in the data folder: only its owner can read it, and a sign-in that could not be written is written later.</summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+public class DataFolderTrustTests
+{
+    [Fact]
+    public void TheDataFolderAndEveryFileInItAreOwnerOnly()
+    {
+        using var rig = new LoginRig();
+        rig.AnswerGuestSignUp();
+        // A folder an older build left readable by everyone, with a world-readable preferences file.
+        File.SetUnixFileMode(rig.Data.Path, (UnixFileMode)0b111_101_101);
+        File.WriteAllText(Prefs.FilePath, "{}");
+        File.SetUnixFileMode(Prefs.FilePath, (UnixFileMode)0b110_100_100);
+        Prefs.Reload();
+        rig.StartScene();
+        Assert.True(rig.Pump(() => rig.MenuLoaded));
+        UserData.Data.Save();
+
+        Assert.Equal(AppPaths.OwnerOnlyFolder, File.GetUnixFileMode(rig.Data.Path) & (UnixFileMode)0b111_111_111);
+        var files = Directory.GetFiles(rig.Data.Path, "*", SearchOption.AllDirectories).Where(f => !f.EndsWith(BuildSettings.FileName)).ToList();
+        Assert.Contains(files, f => Path.GetFileName(f) == Prefs.FileName);
+        Assert.Contains(files, f => Path.GetFileName(f) == SecureStore.FileName);
+        Assert.Contains(files, f => f.Contains("Saves"));
+        Assert.All(files, f => Assert.True((File.GetUnixFileMode(f) & (UnixFileMode)0b000_111_111) == 0, f + " is open to others"));
+        foreach (var dir in Directory.GetDirectories(rig.Data.Path, "*", SearchOption.AllDirectories))
+            Assert.True((File.GetUnixFileMode(dir) & (UnixFileMode)0b000_111_111) == 0, dir + " is open to others");
+    }
+
+    [Fact]
+    public void ARotatedRefreshTokenThatCouldNotBeWrittenIsWrittenOnceTheDiskTakesIt()
+    {
+        using var rig = new LoginRig();
+        rig.StoreAccount("rt-old", "u-kept");
+        rig.Backend.On(LoginRig.RefreshPath, _ => Reply.Envelope(true, data: rig.SignIn("rt-rotated", "u-kept")), Signing.Bearer);
+        rig.Backend.On(LoginRig.UserLoginPath, _ => Reply.Envelope(true, data: LoginRig.LoginReply(1, -1)), Signing.Bearer);
+        // The secure store's next write cannot land: its temporary file's place is taken.
+        var blocker = Directory.CreateDirectory(SecureStore.FilePath + ".tmp");
+        rig.StartScene();
+        Assert.True(rig.Pump(() => rig.MenuLoaded));
+        Assert.Contains(rig.Logs, l => l.Type == LogType.Error && l.Message.Contains("Could not write secure store"));
+        Assert.Contains("rt-old", File.ReadAllText(SecureStore.FilePath));
+
+        blocker.Delete();
+        rig.Run(2.5f);
+        SecureStore.Reload();
+        Assert.Equal("rt-rotated", SecureStore.Get(LoginAuthManager.RefreshTokenKey));
     }
 }

@@ -21,6 +21,7 @@ public class BrokenLevelTests
         using var game = new GameSceneHarness(withStartServices: true);
         UserData.Data.currentLevel = 1;
         LobbyContent.Data.OverridenLevels.Add(Override(1, board, width, height));
+        LevelDataContainer.LoadGameLevels("en", 0);
         var shipped = LevelDataContainer.GetLevelData(0).levelData!;
 
         game.EnterGameScene();

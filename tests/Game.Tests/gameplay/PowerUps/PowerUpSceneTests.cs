@@ -10,9 +10,12 @@ public class PowerUpSceneTests
     private static readonly string[] Groups = { "HintGroup", "BullseyeGroup", "RocketsGroup" };
 
     /// <summary>The scene with popups on a shipped level, the player's wallet set first.</summary>
-    private static GameSceneHarness Enter(int level, int hints = 0, int rockets = 0, int bullseyes = 0, int bees = 0, int coins = 0, params string[] boosts)
+    private static GameSceneHarness Enter(int level, int hints = 0, int rockets = 0, int bullseyes = 0, int bees = 0, int coins = 0, params string[] boosts) =>
+        Enter(null, level, hints, rockets, bullseyes, bees, coins, boosts);
+
+    private static GameSceneHarness Enter(Action? startScene, int level, int hints = 0, int rockets = 0, int bullseyes = 0, int bees = 0, int coins = 0, params string[] boosts)
     {
-        var game = new GameSceneHarness(withStartServices: true);
+        var game = new GameSceneHarness(withStartServices: true, startScene: startScene);
         var user = UserData.Data;
         user.currentLevel = level;
         var inv = user.userInventoryData;
@@ -434,5 +437,44 @@ public class PowerUpSceneTests
         game.Host.Wait(0.5f);
         Assert.Empty(game.Board!.beeUsedWords);
         Assert.Equal(3, Amount(Constants.BeePowerUpId));
+    }
+
+    [Fact]
+    public void The_offer_pays_its_pick_with_a_watched_ad_and_an_ad_closed_early_gives_the_pick_back()
+    {
+        UserConfig.UserTier = "t3";
+        using var game = Enter(() =>
+        {
+            Lexano.Platform.MediationSdk.Script.LoadDelaySeconds = 0.2f;
+            Lexano.Platform.MediationSdk.Script.AdSeconds = 2f;
+            new GameObject("AdManager").AddComponent<AdManager>();
+            new GameObject("GameAdsService").AddComponent<GameAdsService>();
+            new GameObject("MediationAdProvider").AddComponent<MediationAdProvider>();
+        }, level: 30);
+        UserConfig.UserTier = "t3";
+        var provider = game.Host.Find<MediationAdProvider>("MediationAdProvider")!;
+        foreach (var watched in new[] { false, true })
+        {
+            Assert.True(game.Host.RunUntil(() => Lexano.Platform.MediationSdk.IsRewardedAdReady(provider._rewardedAdUnitId), 600));
+            var offer = game.Host.Find<InGameBullseyeAdController>("PowerUps")!;
+            SwipeWrong(game, LobbyContent.Data.ConfigData.BullseyeAdsConfig.requiredFailsForNextAd[Math.Min(offer.ShownAdsInLevel, 2)]);
+            Assert.True(OfferShown(game));
+            int shown = Shown(game);
+            Press(game, "BullseyeAdButton");
+            var cell = AHiddenCell(game);
+            TapWorld(game, cell.transform.position);
+            Assert.True(game.Host.RunUntil(() => Lexano.Platform.MediationSdk.ShownAd != null, 60), "no ad came up");
+            if (watched) game.Host.Wait(Lexano.Platform.MediationSdk.Script.AdSeconds + 0.3f);
+            else game.Host.Wait(0.5f);
+            Lexano.Platform.MediationSdk.ShownAd!.CloseButton!.onClick.Invoke();
+            game.Host.Wait(0.5f);
+            Assert.Equal(watched, cell.IsLetterShown);
+            Assert.Equal(watched ? shown + 1 : shown, Shown(game));
+            Assert.Equal(watched ? LetterState.Found : LetterState.NotFound, cell.LetterState);
+            Assert.False(BaseGameManagerService.IsBullseyeActive);
+            Assert.False(OfferShown(game));
+            Assert.False(game.Host.Find("NegativeSpace", true)!.activeSelf);
+            Assert.Equal(0, Amount(Constants.BullseyePowerUpId));
+        }
     }
 }

@@ -107,8 +107,8 @@ public class LoginScreenTests
 
         rig.Screen.SignInGuest();
         Assert.True(rig.Pump(() => platform.Dropped == 1));
-        rig.Host.Step(2);
-        Assert.True(rig.Screen.guestButton!.interactable);
+        // The server counts the drop before the client has seen it: wait for the answer, not for frames.
+        Assert.True(rig.Pump(() => rig.Screen.guestButton!.interactable, maxFrames: 2));
         var failedAt = rig.Now;
         rig.PumpUntilEvent("LoginNeeded");
         Assert.InRange(rig.Now - failedAt, 1400, 1600);

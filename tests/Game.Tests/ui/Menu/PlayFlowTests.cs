@@ -165,6 +165,41 @@ public class PlayFlowTests : IDisposable
         Assert.Null(_host.Scenes.GetSceneByName(LoadingService.GameSceneName));
     }
     [Fact]
+    public void A_hint_bought_with_coins_opens_a_letter_that_is_still_open_after_going_home_and_back()
+    {
+        UserData.Data.userTutorialData.isFirstLevelShown = true;
+        UserData.Data.userInventoryData.AddItem(Constants.HardCurrencyId, PowerUpBarBuilder.HintCost + 50);
+        LoginEvents.LoginCompleted?.Invoke();
+        LoginEvents.LobbyDataSuccess?.Invoke(false);
+        WaitFor("menu");
+        _host.Wait(1);
+        _host.Click(_host.Find<Image>("PlayButton")!.rectTransform);
+        WaitForBoard(4);
+        var camera = _host.Find<Camera2D>("GameCamera")!;
+        var hint = _host.Find<PowerUpButton>("HintButton")!;
+        Assert.Equal(PowerUpBarBuilder.HintCost.ToString(), hint.PriceText);
+        _host.Tap(camera.WorldToScreen(hint.transform.position));
+        _host.Wait(0.4f);
+        var open = new List<(int, int)>();
+        for (int x = 0; x < Board!.Width; x++)
+            for (int y = 0; y < Board.Height; y++)
+                if (Board.TileAt(x, y) is { IsLetterShown: true } t && !WordFinder.IsBlank(Board.Board.Cells[x, y])) open.Add((x, y));
+        Assert.Single(open);
+        Assert.Equal(50, UserData.Data.userInventoryData.GetItemAmount(Constants.HardCurrencyId));
+        // The top bar counts down to the new balance.
+        Assert.True(_host.RunUntil(() => _host.Find<Text>("HardCurrencyText")!.text == "50", 300), _host.Find<Text>("HardCurrencyText")!.text);
+
+        TapGameHome();
+        WaitFor("menu");
+        _host.Wait(1);
+        _host.Click(_host.Find<Image>("PlayButton")!.rectTransform);
+        WaitForBoard(4);
+        var (ox, oy) = open[0];
+        Assert.True(Board!.TileAt(ox, oy)!.IsLetterShown);
+        Assert.Equal(LetterState.Found, Board.TileAt(ox, oy)!.LetterState);
+    }
+
+    [Fact]
     public void Bonus_words_are_paid_once_on_the_level_end_panel_with_coins_flying_to_the_coin_counter()
     {
         UserData.Data.userTutorialData.isFirstLevelShown = true;
