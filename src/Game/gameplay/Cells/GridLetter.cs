@@ -93,7 +93,7 @@ public sealed class GridLetter : Component
         // clouds) the rim outlines the tile, on a dark one the fill stands out, so an empty tile never vanishes.
         var shadow = Part("Shadow", SpriteShape.RoundedSquare, 0.92f, Constants.PuzzleTileBackgroundDefaultOrder, Look.Palette.Shadow.WithAlpha(0.22f));
         shadow.transform.localPosition = new Vector2(0.02f, -0.05f);
-        rimSprite = Part("Rim", SpriteShape.RoundedSquare, 1f, Constants.PuzzleTileBackgroundDefaultOrder, RimColor(ChapterManager.IsDarkMode));
+        rimSprite = Part("Rim", SpriteShape.RoundedFrame, 0.98f, Constants.PuzzleTileLetterContainerDefaultOrder, RimColor(ChapterManager.IsDarkMode));
         containerSprite = Part("Container", SpriteShape.RoundedSquare, 0.92f, Constants.PuzzleTileLetterContainerDefaultOrder, lightModeBgColor);
         backgroundSprite = Part("Background", SpriteShape.RoundedSquare, 0.92f, Constants.PuzzleTileBackgroundDefaultOrder, _bgColor);
         borderSprite = Part("Border", SpriteShape.Ring, 1f, Constants.PuzzleTileLetterDefaultOrder, Look.Palette.Gold);
@@ -248,7 +248,7 @@ public sealed class GridLetter : Component
             containerSprite.color = (isRaise || !ChapterManager.IsDarkMode ? lightModeBgColor : darkModeBgColor).WithAlpha(_alpha * _fillAlpha);
             SetRimColor(!isRaise && ChapterManager.IsDarkMode);
         }
-        if (rimSprite != null) rimSprite.sortingOrder = isRaise ? Constants.PuzzleTileBackgroundRaisedOrder : Constants.PuzzleTileBackgroundDefaultOrder;
+        if (rimSprite != null) rimSprite.sortingOrder = isRaise ? Constants.PuzzleTileLetterContainerRaisedOrder : Constants.PuzzleTileLetterContainerDefaultOrder;
         int top = isRaise ? Constants.PuzzleTileLetterRaisedOrder : Constants.PuzzleTileLetterDefaultOrder;
         if (letterSprite != null) letterSprite.sortingOrder = top;
         if (currencySprite != null) currencySprite.sortingOrder = top;
