@@ -247,6 +247,7 @@ public sealed class Offensive
         var o = new Offensive();
         foreach (var line in ReadData("allow-list.tsv"))
             if (line.Length >= 2 && line[0] == lang.Code) o._allowed.Add(lang.ToLower(line[1]));
+        var clean = ReadData("clean-list.tsv").Where(l => l.Length >= 2 && l[0] == lang.Code).Select(l => lang.ToLower(l[1])).ToHashSet(StringComparer.Ordinal);
         var own = ReadData("block-list.tsv").Where(l => l.Length >= 2 && l[0] == lang.Code).Select(l => l[1]).ToList();
         foreach (var (name, words) in src.BlockSources(lang).Append(("our reviewed list (tools/ContentPipeline/Data/block-list.tsv)", own)))
         {
@@ -254,7 +255,7 @@ public sealed class Offensive
             foreach (var raw in words)
             {
                 var w = lang.ToLower(raw.Trim());
-                if (w.Length < 2 || w.Contains(' ') || !lang.IsAlphabetic(w)) continue;
+                if (w.Length < 2 || w.Contains(' ') || !lang.IsAlphabetic(w) || clean.Contains(w)) continue;
                 o._bad.Add(w);
                 n++;
             }
