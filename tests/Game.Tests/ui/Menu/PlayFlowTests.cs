@@ -102,7 +102,7 @@ public class PlayFlowTests : IDisposable
     }
 
     // What is on disk, read apart from the records in memory.
-    private static UserData UserOnDisk => SaveHandler.Load<UserData>(UserData.SaveKey)!;
+    private static UserData UserOnDisk => SaveHandler.Load<UserData>(UserData.SaveKey) ?? new UserData();
     private static Dictionary<string, SavedPuzzleLevelData> BoardsOnDisk =>
         SaveHandler.Load<SavedPuzzleLevels>(SavedPuzzleLevels.SaveKey)?.data ?? new();
 
@@ -294,6 +294,37 @@ public class PlayFlowTests : IDisposable
             Assert.Null(wheel.DailyPayout);
             Assert.True(_host.RunUntil(() => topBar.hardCurrencyText!.text == "1", 300), $"the counter shows {topBar.hardCurrencyText!.text}");
             Assert.Equal(1, UserData.Data.userInventoryData.GetItemAmount(Constants.HardCurrencyId));
+        }
+        finally
+        {
+            GameModeData.CurrentGameMode = GameMode.Normal;
+        }
+    }
+
+    [Fact]
+    public void Going_home_just_after_a_daily_puzzles_last_word_counts_the_day_as_played_once()
+    {
+        UserData.Data.userTutorialData.isFirstLevelShown = true;
+        LoginEvents.LoginCompleted?.Invoke();
+        LoginEvents.LobbyDataSuccess?.Invoke(false);
+        WaitFor("menu");
+        GameModeData.CurrentGameMode = GameMode.DailyPuzzle;
+        GameModeData.LevelDate = "20241231";
+        try
+        {
+            ServiceLocator.Instance!.Get<LoadingService>()!.LoadGameScene().Forget();
+            WaitFor("level");
+            var words = Board!.NotFoundWords.Keys.ToList();
+            foreach (var word in words.SkipLast(1)) Swipe(word);
+            SwipeOnly(words[^1]);
+            _host.Wait(0.3f);
+            TapGameHome();
+            Assert.True(_host.RunUntil(() => _host.Scenes.GetSceneByName(LoadingService.GameSceneName) == null && _host.Find("MainMenuCanvas") != null, 300), "home did not lead to the menu");
+            _host.Wait(3);
+
+            Assert.Equal(new[] { "20241231" }, UserOnDisk.dailyPuzzleData.playedLevels);
+            Assert.False(BoardsOnDisk.ContainsKey("20241231"), "the finished daily board stayed in the saved boards");
+            Assert.Equal(new[] { "20241231" }, UserData.Data.dailyPuzzleData.playedLevels);
         }
         finally
         {
