@@ -13,7 +13,14 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Longest frame the engine sees: a stall (window drag, debugger) must not fling tweens to their end.</summary>
     public const float MaxFrameSeconds = 0.25f;
 
+    /// <summary>Longest run of frames left undrawn because nothing changed (half a second at 60 frames a second).</summary>
+    public const int MaxUndrawnFrames = 30;
+
     private readonly DesktopHostOptions _options;
+    private readonly Action<IRenderer> _pipelineRender;
+    private FrameSignature? _signature;
+    private ulong _drawnSignature;
+    private int _undrawnFrames;
     private bool _open;
     private bool _quitRequested;
     private RaylibAudioBackend? _audio;
@@ -26,7 +33,7 @@ public sealed class DesktopHost : IDisposable
         Runtime.QuitRequested += () => _quitRequested = true;
         Pipeline = RenderPipeline.For(Runtime);
         EventSystem.For(Runtime).Pointer = Pointer;
-        Render = Pipeline.Render;
+        Render = _pipelineRender = Pipeline.Render;
     }
 
     /// <summary>The runtime's render pipeline: world, then canvases.</summary>
@@ -36,6 +43,8 @@ public sealed class DesktopHost : IDisposable
     public RaylibRenderer Renderer { get; } = new();
     public RaylibPointerInput Pointer { get; } = new();
     public int FrameCount { get; private set; }
+    /// <summary>Frames really drawn; fewer than <see cref="FrameCount"/> while the screen stands still.</summary>
+    public int DrawnFrames { get; private set; }
 
     /// <summary>Draws one frame (the render pipeline by default); runs between the renderer's BeginFrame and EndFrame.</summary>
     public Action<IRenderer>? Render { get; set; }
@@ -109,6 +118,7 @@ public sealed class DesktopHost : IDisposable
         foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
             _signals.Add(PosixSignalRegistration.Create(signal, OnSignal));
         var clock = Stopwatch.StartNew();
+        var previousFrameStart = 0.0;
         var paused = false;
         var focused = true;
         // Under Xvfb without a window manager the window never gets focus; that is not a focus loss.
@@ -127,20 +137,36 @@ public sealed class DesktopHost : IDisposable
             ApplyFrameRate();
             Pointer.Poll();
             InputPolled?.Invoke(Pointer);
-            Runtime.Step(_options.FixedStep > 0 ? _options.FixedStep : Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
-
-            Renderer.BeginFrame(_options.ClearColor);
-            try { Render?.Invoke(Renderer); }
-            catch (Exception e) { Log.Exception(e, "Render"); }
+            var frameStart = clock.Elapsed.TotalSeconds;
+            var realDelta = (float)(frameStart - previousFrameStart);
+            previousFrameStart = frameStart;
+            Runtime.Step(_options.FixedStep > 0 ? _options.FixedStep : Math.Clamp(realDelta, 0f, MaxFrameSeconds));
             FrameCount++;
 
             var last = (_options.Frames > 0 && FrameCount >= _options.Frames)
                        || (_options.QuitAfterSeconds > 0 && clock.Elapsed.TotalSeconds >= _options.QuitAfterSeconds);
+            if (!last && SameAsDrawn())
+            {
+                // Nothing on screen changed: keep the picture shown, only take input and keep the pace.
+                Raylib_cs.Raylib.PollInputEvents();
+                if (_appliedFps > 0)
+                {
+                    var rest = 1.0 / _appliedFps - (clock.Elapsed.TotalSeconds - frameStart);
+                    if (rest > 0) Thread.Sleep(TimeSpan.FromSeconds(rest));
+                }
+                continue;
+            }
+
+            Renderer.BeginFrame(_options.ClearColor);
+            try { Render?.Invoke(Renderer); }
+            catch (Exception e) { Log.Exception(e, "Render"); }
             if (last && _options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
             Renderer.EndFrame();
+            DrawnFrames++;
             if (FrameCount == 1) BootTrace.Mark("first-frame");
             if (last) break;
         }
+        BootTrace.Mark($"drawn {DrawnFrames}/{FrameCount}");
         Runtime.Shutdown();
         return ScreenshotFailed ? 3 : 0;
     }
@@ -156,6 +182,31 @@ public sealed class DesktopHost : IDisposable
         if (fps == _appliedFps) return;
         _appliedFps = fps;
         Raylib_cs.Raylib.SetTargetFPS(fps);
+    }
+
+    /// <summary>
+    /// Whether this frame would draw exactly what the screen shows: the render pipeline's drawing acts are
+    /// folded into a signature and compared with the last drawn frame's. Only the plain pipeline is judged
+    /// (a hook such as a screenshot taker always draws), and the window is repainted at least every
+    /// <see cref="MaxUndrawnFrames"/> frames (a window uncovered by another needs its pixels back).
+    /// </summary>
+    private bool SameAsDrawn()
+    {
+        if (!_options.SkipUnchangedFrames || Render != _pipelineRender) return false;
+        _signature ??= new FrameSignature(Renderer);
+        _signature.BeginFrame(_options.ClearColor);
+        try { Pipeline.Render(_signature); }
+        catch (Exception) { return false; }
+        _signature.EndFrame();
+        var value = _signature.Value;
+        if (value == _drawnSignature && _undrawnFrames < MaxUndrawnFrames)
+        {
+            _undrawnFrames++;
+            return true;
+        }
+        _drawnSignature = value;
+        _undrawnFrames = 0;
+        return false;
     }
 
     private void OnSignal(PosixSignalContext context)

@@ -26,6 +26,8 @@ public sealed class DesktopHostOptions
     /// count means the same animation progress on a loaded machine as on an idle one.
     /// </summary>
     public float FixedStep { get; set; }
+    /// <summary>Leave a frame undrawn when it would show exactly what the screen shows already (idle screens cost next to nothing).</summary>
+    public bool SkipUnchangedFrames { get; set; } = true;
 
     /// <summary>
     /// Reads --screenshot PATH, --frames N, --quit-after-seconds S, --width W, --height H (an asked-for size is kept

@@ -29,7 +29,14 @@ public static class RaylibAudioDevice
     {
         if (_opened) return IsReady;
         _opened = true;
-        if (!HasSoundCard()) SilenceAlsa();
+        if (!HasSoundCard())
+        {
+            SilenceAlsa();
+            // Not opened at all: ALSA's null device swallows samples as fast as they come, so mixing into it
+            // would keep a whole core busy for a game nobody can hear.
+            Log.Info("No audio device: the game runs silently.");
+            return IsReady = false;
+        }
         Raylib_cs.Raylib.InitAudioDevice();
         IsReady = Raylib_cs.Raylib.IsAudioDeviceReady();
         if (!IsReady) Log.Info("No audio device: the game runs silently.");

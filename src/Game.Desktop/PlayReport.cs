@@ -16,6 +16,8 @@ public sealed class PlayReport : Component
     private string _folder = "";
     private DesktopHost? _host;
     private readonly List<string> _pendingShots = new();
+    // Saved beside the step's shot without a line of their own, so the readers of the steps see one shot per step.
+    private readonly List<string> _quietShots = new();
     private readonly HashSet<string> _movesSeen = new();
     private string _lastReport = "";
     private int _settledFrames;
@@ -39,6 +41,8 @@ public sealed class PlayReport : Component
                 Console.WriteLine("play: shot " + shot);
             }
             report._pendingShots.Clear();
+            foreach (var shot in report._quietShots) host.Renderer.SaveScreenshot(Path.Combine(folder, shot));
+            report._quietShots.Clear();
             Console.Out.Flush();
         };
     }
@@ -62,11 +66,11 @@ public sealed class PlayReport : Component
         _pendingShots.Add(screen.Screen + "-" + UserData.Data.currentLevel + ".png");
         if (screen.Screen == "level")
         {
-            // Each moment of a level also gets a shot of its own, named after the cells shown so far.
+            // Each moment of a level is also kept in a shot of its own, named after the number of cells shown so far.
             var bar = SettledScreen.DescribePowerUps();
             foreach (var line in bar) Console.WriteLine("play: " + line);
             int shown = bar.FirstOrDefault(l => l.StartsWith("revealed", StringComparison.Ordinal))?.Split(' ', StringSplitOptions.RemoveEmptyEntries).Length - 1 ?? 0;
-            _pendingShots.Add("level-" + UserData.Data.currentLevel + "-revealed-" + shown + ".png");
+            _quietShots.Add("level-" + UserData.Data.currentLevel + "-revealed-" + shown + ".png");
         }
         Console.Out.Flush();
     }

@@ -10,10 +10,11 @@ namespace Lexano.Smoke.Tests;
 [Collection(WindowCollection.Name)]
 public class PowerUpWindowTests
 {
-    private static bool Pale((byte r, byte g, byte b, byte a) p)
+    /// <summary>Not the plain pale face of a hidden tile: a letter's ink, or the colour of a found word's tile.</summary>
+    private static bool Marked((byte r, byte g, byte b, byte a) p)
     {
         int min = Math.Min(p.r, Math.Min(p.g, p.b)), max = Math.Max(p.r, Math.Max(p.g, p.b));
-        return min >= 200 && max - min <= 30;
+        return min < 200 || max - min > 30;
     }
 
     private static List<(int x, int y)> Points(string line) =>
@@ -26,8 +27,8 @@ public class PowerUpWindowTests
         var reports = Enumerable.Range(0, log.Length).Where(i => log[i].StartsWith("play: hidden", StringComparison.Ordinal)).ToList();
         Assert.True(count >= 1 && count <= reports.Count, $"no report {count} of {reports.Count}");
         int h = reports[count - 1];
-        var shot = log.Skip(h).First(l => l.StartsWith("play: shot level-", StringComparison.Ordinal) && l.Contains("-revealed-")).Split(' ')[2];
-        return (Points(log[h]), Points(log[h + 1]), shot);
+        var revealed = Points(log[h + 1]);
+        return (Points(log[h]), revealed, "level-50-revealed-" + revealed.Count + ".png");
     }
 
     [WindowTheory(NeedsXdotool = true)]
@@ -49,7 +50,7 @@ public class PowerUpWindowTests
             reports() { grep -c '^play: hidden' "$out"; }
             after() { for _ in $(seq 1 150); do [ "$(reports)" -gt "$1" ] && { sleep 1; return 0; }; sleep 0.2; done; echo "no new report after $2"; return 1; }
             point() { grep "^play: powerup $1 " "$out" | tail -1 | cut -d' ' -f4; }
-            wait_for "play: shot level-50-revealed" || stop 1
+            wait_for "play: shot level-50" || stop 1
             # The bee opens a letter by itself a few seconds into the level.
             for _ in $(seq 1 100); do grep '^play: revealed' "$out" | tail -1 | grep -q ',' && break; sleep 0.2; done
             echo "step bee $(reports)" >> "$out.steps"
@@ -87,19 +88,20 @@ public class PowerUpWindowTests
             Assert.Equal((width, height), (image.Width, image.Height));
             var all = hidden.Concat(revealed).ToList();
             int cell = all.SelectMany(a => all.Where(b => b != a).Select(b => Math.Max(Math.Abs(a.x - b.x), Math.Abs(a.y - b.y)))).Min();
-            // A revealed cell shows its letter in the middle of its tile; a hidden one is plain there (its coin sits in a corner).
+            // A revealed cell shows its letter (or a found word's colour) in the middle of its tile; a hidden one is plain
+            // there, but for a few sparks of an effect fading out (its coin sits in a corner).
             int r = Math.Max(2, cell * 3 / 20);
             int Ink((int x, int y) p)
             {
                 int n = 0;
                 for (int y = p.y - r; y <= p.y + r; y++)
                 for (int x = p.x - r; x <= p.x + r; x++)
-                    if (!Pale(image.Pixel(x, y))) n++;
+                    if (Marked(image.Pixel(x, y))) n++;
                 return n;
             }
             int box = (2 * r + 1) * (2 * r + 1);
-            foreach (var p in hidden) Assert.True(Ink(p) <= box / 50, $"{steps[i]}: hidden cell {p} shows something ({Ink(p)} of {box}) in {shot}");
-            foreach (var p in revealed) Assert.True(Ink(p) >= box / 20, $"{steps[i]}: revealed cell {p} shows no letter ({Ink(p)} of {box}) in {shot}");
+            foreach (var p in hidden) Assert.True(Ink(p) <= box / 10, $"{steps[i]}: hidden cell {p} shows something ({Ink(p)} of {box}) in {shot}");
+            foreach (var p in revealed) Assert.True(Ink(p) >= box / 6, $"{steps[i]}: revealed cell {p} shows no letter ({Ink(p)} of {box}) in {shot}");
         }
         var picked = Points(marks.Single(l => l.StartsWith("step bullseye", StringComparison.Ordinal))).Single();
         Assert.Contains(picked, states[3].revealed);

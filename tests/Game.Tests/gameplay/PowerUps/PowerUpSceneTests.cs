@@ -477,4 +477,41 @@ public class PowerUpSceneTests
             Assert.Equal(0, Amount(Constants.BullseyePowerUpId));
         }
     }
+
+    [Fact]
+    public void Rockets_on_the_last_three_cells_fire_once_and_a_level_they_finish_ends_the_bullseye_mode_entered_meanwhile()
+    {
+        using var game = Enter(level: 50, rockets: 1, bullseyes: 1, boosts: Constants.RocketsBoostId);
+        var board = game.Board!;
+        var keep = board.GetNotReservedLetters().Take(3).Select(c => (c.X(), c.Y())).ToHashSet();
+        board.RevealLetterInGrid(board.GetNotReservedLetters().Where(c => !keep.Contains((c.X(), c.Y()))).ToList());
+        Assert.Equal(3, Hidden(game));
+        var completed = false;
+        Action onCompleted = () => completed = true;
+        GameEvents.LevelCompleted += onCompleted;
+        try
+        {
+            Press(game, "RocketsButton");
+            game.Host.Wait(1f);
+            Press(game, "BullseyeButton");
+            Assert.True(BaseGameManagerService.IsBullseyeActive);
+            game.Host.Wait(1.1f);
+            Assert.Equal(0, Hidden(game));
+            Assert.True(keep.All(c => board.TileAt(c.Item1, c.Item2)!.IsLetterShown));
+            Assert.False(game.Host.Find<RocketFx>("RocketFx")!.IsFlying);
+            // The volley ended while the bullseye waited: the rockets stay disabled until the mode is left.
+            Assert.False(Button(game, "RocketsButton").IsInteractable);
+
+            Assert.True(game.Host.RunUntil(() => completed, 300), "the level did not end");
+            Assert.False(BaseGameManagerService.IsBullseyeActive);
+            Assert.False(game.Host.Find("NegativeSpace", true)!.activeSelf);
+            Assert.True(Button(game, "BullseyeButton").gameObject.activeSelf);
+            Assert.False(Button(game, "BullseyeCloseButton").gameObject.activeSelf);
+            Assert.Equal(1, Amount(Constants.BullseyePowerUpId));
+        }
+        finally
+        {
+            GameEvents.LevelCompleted -= onCompleted;
+        }
+    }
 }
