@@ -41,7 +41,7 @@ public class ProgressKeptTests
             for p in "$@"; do move "$p"; sleep 0.15; done
             sleep 0.15; xdotool mouseup 1
             # The report after the find lists one word fewer; quit right then, letters maybe still flying.
-            for _ in $(seq 1 150); do [ "$(grep -c '^play: shot level-1' "$out")" -ge 2 ] && break; sleep 0.2; done
+            for _ in $(seq 1 150); do [ "$(grep -c '^play: level 1$' "$out")" -ge 2 ] && break; sleep 0.2; done
             echo "found $word"
             kill -{{signal}} "$game"; wait "$game"; echo "first exit code $?"
             launch '{{again}}'
@@ -200,10 +200,11 @@ public class ProgressKeptTests
         mkdir -p "$logs"
         data="$LEXANO_DATA_DIR"
         delays=({{string.Join(" ", delays)}})
-        shots() { grep -c '^play: shot ' "$out"; }
-        # The lines printed for the last settled screen (those before its "play: shot" line).
-        last_block() { awk '/^play: shot /{last=cur; cur=""; next} /^play: /{cur=cur $0 "\n"} END{printf "%s", last}' "$out"; }
-        point_of() { last_block | grep -m1 "^play: $1 " | cut -d' ' -f3; }
+        # A settled screen is told by its first line: "level N" (then its words), "menu", "next" and "home", "claim", "ad".
+        screen_lines() { grep -E '^play: (level [0-9]+$|menu |home |claim |ad )' "$out"; }
+        shots() { screen_lines | wc -l; }
+        point_of() { grep "^play: $1 " "$out" | tail -n 1 | cut -d' ' -f3; }
+        first_word() { awk '/^play: level [0-9]+$/{w=""; next} /^play: word /{ if (w == "") w = $0 } END{print w}' "$out" | cut -d' ' -f4-; }
         move() { xdotool mousemove --window "$window" "${1%,*}" "${1#*,}"; }
         click() { move "$1"; sleep 0.2; xdotool mousedown 1; sleep 0.2; xdotool mouseup 1; }
         swipe() {
@@ -218,11 +219,11 @@ public class ProgressKeptTests
             now=$(shots)
             if [ "$now" -gt "$seen" ]; then
               seen=$now
-              screen=$(grep '^play: shot ' "$out" | tail -n 1 | sed 's/^play: shot \([a-z]*\)-.*/\1/')
+              screen=$(screen_lines | tail -n 1 | cut -d' ' -f2)
               case "$screen" in
-                level) swipe "$(last_block | grep -m1 '^play: word' | cut -d' ' -f4-)" ;;
+                level) swipe "$(first_word)" ;;
                 menu) click "$(point_of menu)" ;;
-                levelend) click "$(point_of next)" ;;
+                home) click "$(point_of next)" ;;
                 claim) click "$(point_of claim)" ;;
                 ad) click "$(point_of ad)" ;;
               esac
@@ -238,7 +239,7 @@ public class ProgressKeptTests
           if [ "$delay" -lt 0 ]; then
             sleep "$(( -delay / 10 )).$(( -delay % 10 ))"
           else
-            for _ in $(seq 1 300); do grep -q '^play: shot ' "$out" && break; sleep 0.2; done
+            for _ in $(seq 1 300); do [ "$(shots)" -gt 0 ] && break; sleep 0.2; done
             window=$(xdotool search --onlyvisible --name '^Lexano$' | head -n 1)
             ( sleep "$(( delay / 10 )).$(( delay % 10 ))"; kill -KILL "$game" 2>/dev/null ) &
             play
@@ -251,7 +252,7 @@ public class ProgressKeptTests
         out="$logs/$(( ${#delays[@]} + 1 )).txt"
         "$@" > "$out" 2>&1 &
         game=$!
-        for _ in $(seq 1 300); do grep -q '^play: shot ' "$out" && break; sleep 0.2; done
+        for _ in $(seq 1 300); do [ "$(shots)" -gt 0 ] && break; sleep 0.2; done
         kill -TERM "$game"; wait "$game"; echo "last exit code $?"
         """;
 }
@@ -265,23 +266,33 @@ internal sealed record PlayLog(string Screen, IReadOnlyList<string> Lines)
     /// <summary>For a level screen: the words still to find.</summary>
     public IReadOnlyList<string> Words => Lines.Where(l => l.StartsWith("word ", StringComparison.Ordinal)).Select(l => l.Split(' ')[1]).ToList();
 
+    /// <summary>
+    /// The screens by their own lines (shots and flights are left out): "level N" with the "word" lines after
+    /// it, "menu", "next" with "home" (the level end), "claim" and "ad".
+    /// </summary>
     public static List<PlayLog> Parse(string log)
     {
         var result = new List<PlayLog>();
-        var lines = new List<string>();
+        List<string>? words = null;
         foreach (var raw in log.Split('\n'))
         {
             var line = raw.TrimEnd('\r');
             if (!line.StartsWith("play: ", StringComparison.Ordinal)) continue;
             var body = line[6..];
-            if (body.StartsWith("shot ", StringComparison.Ordinal))
+            var head = body.Split(' ')[0];
+            if (head == "word" && words != null) { words.Add(body); continue; }
+            if (head != "bees" && head != "bonus" && head != "powerup" && head != "hidden" && head != "revealed") words = null;
+            switch (head)
             {
-                var name = body[5..];
-                var screen = name.Contains('-') ? name[..name.IndexOf('-')] : name;
-                result.Add(new PlayLog(screen, lines.ToList()));
-                lines.Clear();
+                case "level" when body.Split(' ').Length == 2:
+                    words = new List<string> { body };
+                    result.Add(new PlayLog("level", words));
+                    break;
+                case "menu": result.Add(new PlayLog("menu", new[] { body })); break;
+                case "next": result.Add(new PlayLog("levelend", new[] { body })); break;
+                case "claim": result.Add(new PlayLog("claim", new[] { body })); break;
+                case "ad": result.Add(new PlayLog("ad", new[] { body })); break;
             }
-            else lines.Add(body);
         }
         return result;
     }

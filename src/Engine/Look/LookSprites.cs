@@ -78,7 +78,7 @@ public sealed class LookSprites
     private readonly Dictionary<(LookIcon icon, int size), Sprite> _icons = new();
 
     // Asked for by renderers every frame, so kept without building a cache key each time.
-    private readonly Sprite?[] _shapes = new Sprite?[5];
+    private readonly Sprite?[] _shapes = new Sprite?[6];
 
     /// <summary>White shapes for sprite renderers and particles that have no picture.</summary>
     public Sprite? Shape(SpriteShape shape)
@@ -91,6 +91,7 @@ public sealed class LookSprites
             // Large enough to stay crisp when a shape fills a good part of the screen (the wheel's disc).
             SpriteShape.Circle => Circle(256),
             SpriteShape.RoundedSquare => Get("shape:rsquare", () => LookImages.RoundedRect(new RoundedRectStyle(128, 128, 24, Color.White))),
+            SpriteShape.RoundedFrame => Get("shape:rframe", () => LookImages.RoundedRect(new RoundedRectStyle(128, 128, 24, Color.White.WithAlpha(0), 10f, Color.White))),
             _ => Ring(256, 20f),
         };
     }

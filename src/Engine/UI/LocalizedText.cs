@@ -18,7 +18,7 @@ public interface ILocalizedTextSource
 /// <summary>
 /// Shows a text-table entry on the <see cref="Text"/> beside it: the key and its arguments are kept, and the
 /// text is taken again whenever the language changes. A key missing from the table shows as itself and is
-/// logged once per language.
+/// logged once per language. Until the runtime has text tables (or while they load) the text is empty.
 /// </summary>
 public sealed class LocalizedText : Component
 {
@@ -135,8 +135,8 @@ public sealed class LocalizedText : Component
         string text;
         if (source == null)
         {
-            ReportOnce("", _key, "No text tables for the text '" + _key + "'");
-            text = _key;
+            // Screens are often built before the game registers its tables; registering brings the texts.
+            text = "";
         }
         else if (source.Language.Length == 0)
         {

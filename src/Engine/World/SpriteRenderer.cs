@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Lexano.Engine;
 
 /// <summary>Shapes a sprite renderer can draw without a picture; the look kit generates them.</summary>
-public enum SpriteShape { None, Square, Circle, RoundedSquare, Ring }
+/// <summary>Generated shapes; <see cref="RoundedFrame"/> is the outline of <see cref="RoundedSquare"/> alone (a tile's rim).</summary>
+public enum SpriteShape { None, Square, Circle, RoundedSquare, Ring, RoundedFrame }
 
 /// <summary>Simple stretches the whole picture; Sliced keeps the sprite's borders (corners) at their size.</summary>
 public enum SpriteDrawMode { Simple, Sliced }

@@ -123,7 +123,7 @@ public class LocalizedTextTests
         using var log = new LogCapture();
         var canvas = Ui.CreateCanvas("Canvas");
         var early = Ui.CreateLocalizedText("Early", canvas.transform, "play");
-        Assert.Equal("play", early.label.text);
+        Assert.Equal("", early.label.text);
         var tables = new Tables();
         tables.Switch("");
         LocalizedText.SetSource(host.Runtime, tables);
@@ -135,6 +135,6 @@ public class LocalizedTextTests
         LocalizedText.SetSource(other.Runtime, new Tables());
         tables.Switch("TR");
         Assert.Equal("Oyna", early.label.text);
-        Assert.DoesNotContain(log.Of(LogType.Warning), m => m.Contains("Text missing"));
+        Assert.Empty(log.Of(LogType.Warning));
     }
 }

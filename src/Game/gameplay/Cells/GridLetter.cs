@@ -9,14 +9,20 @@ namespace Lexano.Game;
 /// </summary>
 public sealed class GridLetter : Component
 {
-    public const float MaxBgAlpha = 0.92f;
-    public const float RimAlpha = 0.9f;
+    public const float MaxBgAlpha = 0.78f;
+    public const float RimAlpha = 1f;
 
     /// <summary>The empty tile's fill in the light or dark look.</summary>
-    public static Color FillColor(bool darkMode) => (darkMode ? Look.Palette.TileHiddenDark : Look.Palette.TileHidden).WithAlpha(MaxBgAlpha);
+    public static Color FillColor(bool darkMode) => (darkMode ? Look.Palette.TileHiddenDark : Look.Palette.TileHidden).WithAlpha(FillAlpha(darkMode));
+
+    /// <summary>The dark fill is firmer: under a light rim it must still part from a mid-grey backdrop.</summary>
+    public static float FillAlpha(bool darkMode) => darkMode ? DarkFillAlpha : MaxBgAlpha;
+    public const float DarkFillAlpha = 0.92f;
+    private float _fillAlpha = MaxBgAlpha;
 
     /// <summary>The empty tile's rim: dark round a light fill, light round a dark one.</summary>
-    public static Color RimColor(bool darkMode) => darkMode ? Color.White.WithAlpha(RimAlpha) : Look.Palette.TileLetterDark.WithAlpha(RimAlpha);
+    public static Color RimColor(bool darkMode) => darkMode ? Color.White.WithAlpha(RimAlpha) : RimInk.WithAlpha(RimAlpha);
+    private static readonly Color RimInk = Color.Hex("#2B1F17");
 
     /// <summary>How well an empty tile stands out from an opaque backdrop colour: the better of its fill and its rim.</summary>
     public static float EmptyTileContrast(Color backdrop, bool darkMode) => MathF.Max(
@@ -87,7 +93,7 @@ public sealed class GridLetter : Component
         // clouds) the rim outlines the tile, on a dark one the fill stands out, so an empty tile never vanishes.
         var shadow = Part("Shadow", SpriteShape.RoundedSquare, 0.92f, Constants.PuzzleTileBackgroundDefaultOrder, Look.Palette.Shadow.WithAlpha(0.22f));
         shadow.transform.localPosition = new Vector2(0.02f, -0.05f);
-        rimSprite = Part("Rim", SpriteShape.RoundedSquare, 1f, Constants.PuzzleTileBackgroundDefaultOrder, RimColor(ChapterManager.IsDarkMode));
+        rimSprite = Part("Rim", SpriteShape.RoundedFrame, 0.98f, Constants.PuzzleTileLetterContainerDefaultOrder, RimColor(ChapterManager.IsDarkMode));
         containerSprite = Part("Container", SpriteShape.RoundedSquare, 0.92f, Constants.PuzzleTileLetterContainerDefaultOrder, lightModeBgColor);
         backgroundSprite = Part("Background", SpriteShape.RoundedSquare, 0.92f, Constants.PuzzleTileBackgroundDefaultOrder, _bgColor);
         borderSprite = Part("Border", SpriteShape.Ring, 1f, Constants.PuzzleTileLetterDefaultOrder, Look.Palette.Gold);
@@ -137,7 +143,8 @@ public sealed class GridLetter : Component
         _hasSet = true;
         GameEvents.ShowTournamentStar -= TournamentStarAnimation;
         GameEvents.ShowTournamentStar += TournamentStarAnimation;
-        if (containerSprite != null) containerSprite.color = (ChapterManager.IsDarkMode ? darkModeBgColor : lightModeBgColor).WithAlpha(_alpha * MaxBgAlpha);
+        _fillAlpha = FillAlpha(ChapterManager.IsDarkMode);
+        if (containerSprite != null) containerSprite.color = (ChapterManager.IsDarkMode ? darkModeBgColor : lightModeBgColor).WithAlpha(_alpha * _fillAlpha);
         SetRimColor(ChapterManager.IsDarkMode);
     }
 
@@ -237,10 +244,11 @@ public sealed class GridLetter : Component
         if (containerSprite != null)
         {
             containerSprite.sortingOrder = isRaise ? Constants.PuzzleTileLetterContainerRaisedOrder : Constants.PuzzleTileLetterContainerDefaultOrder;
-            containerSprite.color = (isRaise || !ChapterManager.IsDarkMode ? lightModeBgColor : darkModeBgColor).WithAlpha(_alpha * MaxBgAlpha);
+            _fillAlpha = FillAlpha(!isRaise && ChapterManager.IsDarkMode);
+            containerSprite.color = (isRaise || !ChapterManager.IsDarkMode ? lightModeBgColor : darkModeBgColor).WithAlpha(_alpha * _fillAlpha);
             SetRimColor(!isRaise && ChapterManager.IsDarkMode);
         }
-        if (rimSprite != null) rimSprite.sortingOrder = isRaise ? Constants.PuzzleTileBackgroundRaisedOrder : Constants.PuzzleTileBackgroundDefaultOrder;
+        if (rimSprite != null) rimSprite.sortingOrder = isRaise ? Constants.PuzzleTileLetterContainerRaisedOrder : Constants.PuzzleTileLetterContainerDefaultOrder;
         int top = isRaise ? Constants.PuzzleTileLetterRaisedOrder : Constants.PuzzleTileLetterDefaultOrder;
         if (letterSprite != null) letterSprite.sortingOrder = top;
         if (currencySprite != null) currencySprite.sortingOrder = top;
@@ -255,7 +263,7 @@ public sealed class GridLetter : Component
         if (currencyIcon != null) currencyIcon.color = currencyIcon.color.WithAlpha(alpha);
         if (backgroundSprite != null) backgroundSprite.color = backgroundSprite.color.WithAlpha(alpha);
         if (letterSprite != null) letterSprite.color = letterSprite.color.WithAlpha(alpha);
-        if (containerSprite != null) containerSprite.color = containerSprite.color.WithAlpha(alpha * MaxBgAlpha);
+        if (containerSprite != null) containerSprite.color = containerSprite.color.WithAlpha(alpha * _fillAlpha);
         if (rimSprite != null) rimSprite.color = rimSprite.color.WithAlpha(alpha * RimAlpha);
     }
 

@@ -105,8 +105,7 @@ public static class LevelEndPanelBuilder
         var label = Ui.CreateText("BonusRewardLabel", row.transform, "", 56, new Vector2(330, 100));
         label.rectTransform.anchoredPosition = new Vector2(-35, 0);
         label.color = Look.Palette.TextDark;
-        var localized = label.gameObject.AddComponent<LocalizedString>();
-        localized.key = BonusWordsPopup.TitleKey;
+        label.gameObject.AddComponent<LocalizedText>().Set(BonusWordsPopup.TitleKey);
         var count = Ui.CreateText("BonusRewardCount", row.transform, "0", 64, new Vector2(110, 100));
         count.rectTransform.anchoredPosition = new Vector2(180, 0);
         count.color = Look.Palette.TextDark;

@@ -186,26 +186,30 @@ public sealed partial class DictionaryService : Service<DictionaryService>
     /// </summary>
     public string? FindBonusCandidate(IEnumerable<char> letters, ICollection<string> levelWords, bool threeLetterWordsCount)
     {
-        var pool = letters.Select(c => char.ToLower(c, _culture)).GroupBy(c => c).ToDictionary(g => g.Key, g => g.Count());
+        var lower = letters.Select(c => char.ToLower(c, _culture)).ToArray();
+        var distinct = lower.Distinct().ToArray();
+        var pool = distinct.Select(c => lower.Count(l => l == c)).ToArray();
         int min = threeLetterWordsCount ? 3 : 4;
-        foreach (var word in _words.Order(StringComparer.Ordinal))
+        Span<int> left = stackalloc int[distinct.Length];
+        string? best = null;
+        // One pass over the list, keeping the first in alphabetical order, so the answer is the same every run.
+        foreach (var word in _words)
         {
-            if (word.Length < min || !Spells(word, pool)) continue;
+            if (word.Length < min || word.Length > lower.Length) continue;
+            if (best != null && string.CompareOrdinal(word, best) >= 0) continue;
+            pool.CopyTo(left);
+            bool spelled = true;
+            foreach (var c in word)
+            {
+                int i = Array.IndexOf(distinct, c);
+                if (i < 0 || left[i] == 0) { spelled = false; break; }
+                left[i]--;
+            }
+            if (!spelled) continue;
             var shown = word.ToUpper(_culture);
-            if (!levelWords.Contains(shown) && !FoundWords.Contains(shown)) return shown;
+            if (!levelWords.Contains(shown) && !FoundWords.Contains(shown)) best = word;
         }
-        return null;
-    }
-
-    private static bool Spells(string word, Dictionary<char, int> pool)
-    {
-        var left = new Dictionary<char, int>(pool);
-        foreach (var c in word)
-        {
-            if (!left.TryGetValue(c, out var n) || n == 0) return false;
-            left[c] = n - 1;
-        }
-        return true;
+        return best?.ToUpper(_culture);
     }
 
     /// <summary>True while the preview pulses for a new bonus word or letters are flying.</summary>

@@ -19,6 +19,7 @@ public sealed class ToastMessageService : Component
     public static ToastMessageService? Instance { get; private set; }
 
     public const float RiseDistance = 200f;
+    public const float GrowScale = 1.2f;
 
     public const string ProgressNotSavedKey = "toast_progress_not_saved";
 
@@ -64,7 +65,8 @@ public sealed class ToastMessageService : Component
     {
         if (backing == null || toastMessage == null) return;
         // Before its first layout the column has no width yet: the design width stands in.
-        var room = (backing.rectTransform.parent is RectTransform p && p.rect.width > 400 ? p.rect.width : PortraitFrame.DesignWidth) - 60;
+        // It grows by a fifth as it rises, and must still fit then.
+        var room = ((backing.rectTransform.parent is RectTransform p && p.rect.width > 400 ? p.rect.width : PortraitFrame.DesignWidth) - 60) / GrowScale;
         toastMessage.resizeTextForBestFit = false;
         var width = Math.Clamp(toastMessage.preferredWidth + 100, 300, room);
         toastMessage.resizeTextForBestFit = true;
@@ -85,7 +87,7 @@ public sealed class ToastMessageService : Component
         var toast = rt.gameObject;
         _sequence = Tweens.Sequence()
             .Append(rt.TweenAnchorPos(_initialPos + new Vector2(0, RiseDistance), 1f))
-            .Join(rt.TweenScale(1.2f, 0.2f))
+            .Join(rt.TweenScale(GrowScale, 0.2f))
             .Join(toastMessage.TweenFade(0f, 1f));
         if (backing != null)
         {

@@ -82,8 +82,14 @@ public class ScreenLayoutTests : IDisposable
         top.notificationDot!.SetActive(true);
         var menu = ServiceLocator.Instance.Get<MainMenuUIService>()!;
         menu.playButton!.hardLevelText!.SetActive(true);
-        host.Wait(0.3f);
-        CheckScreen(host, "menu", Canvases(host, "TopBarCanvas", "MainMenuCanvas"));
+        // The longest toast the menu shows, caught at its largest.
+        var loc = ServiceLocator.Instance.Get<LocalizationService>()!;
+        ToastMessageService.Instance!.ShowToastMessage(loc.GetLocalizedText(DailyPuzzleButton.PlayedTodayKey));
+        host.Wait(0.2f);
+        CheckScreen(host, "menu", Canvases(host, "TopBarCanvas", "MainMenuCanvas", "ToastCanvas"));
+        var toast = ToastMessageService.Instance.backing!.rectTransform;
+        Assert.True(toast.IsInside(host.Pipeline.SafeAreaOrScreen, 1f), $"the toast {Describe(toast.GetScreenRect())} leaves the safe area");
+        host.Wait(1.2f);
 
         // The level end over the game, under the top bar, with its remove-ads offer shown.
         menu.CloseCanvas();

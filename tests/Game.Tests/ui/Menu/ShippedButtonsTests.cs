@@ -129,6 +129,10 @@ public class ShippedButtonsTests : IDisposable
         var wheel = ServiceLocator.Instance.Get<WheelService>()!;
         Vector2 At(string objectName) => camera.WorldToScreen(Host.Find(objectName)!.transform.position);
         PressAndExpectChange("BonusWordsButton", () => Host.Tap(At("BonusWordsButton")), CloseEverything);
+        // The power-ups this level offers: without the coins for one, a press says so.
+        foreach (var powerUp in new[] { "HintButton", "BullseyeButton", "RocketsButton" })
+            if (Host.Find(powerUp) is { activeInHierarchy: true })
+                PressAndExpectChange(powerUp, () => Host.Tap(At(powerUp)), () => _rig.Run(1.5f));
         PressAndExpectChange("SwapButton", () => Host.Tap(camera.WorldToScreen(new Vector2(wheel.centerX, wheel.centerY))), () => _rig.Run(1));
         PressAndExpectChange("HomeButton", () => Host.Tap(At("HomeButton")), BackToMenu);
 
