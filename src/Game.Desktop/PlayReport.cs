@@ -32,9 +32,14 @@ public sealed class PlayReport : Component
         report._folder = folder;
         report._host = host;
         var draw = host.Render;
+        // The frames drawn so far, so a test driving the window waits for frames rather than for wall-clock time
+        // (the mouse is read once a frame; a move and a release inside one slow frame would be one event).
+        var frameFile = Path.Combine(folder, "frame");
+        long frames = 0;
         host.Render = r =>
         {
             draw?.Invoke(r);
+            File.WriteAllText(frameFile, (++frames).ToString(System.Globalization.CultureInfo.InvariantCulture));
             foreach (var shot in report._pendingShots)
             {
                 host.Renderer.SaveScreenshot(Path.Combine(folder, shot));

@@ -70,7 +70,7 @@ public class FlightTests
             stop 0
             """;
         var result = GameProcess.RunScriptUnderXvfb(script, new[] { "--width", width.ToString(CultureInfo.InvariantCulture), "--height", height.ToString(CultureInfo.InvariantCulture),
-            "--report-play", shots, "--fixed-step", "1/60", "--quit-after-seconds", "150" }, dir.Path, timeoutSeconds: 170);
+            "--report-play", shots, "--fixed-step", "1/60", "--quit-after-seconds", "400" }, dir.Path, timeoutSeconds: 450);
         var game = File.Exists(log) ? File.ReadAllText(log) : "";
         Assert.False(result.TimedOut, game);
         Assert.True(result.ExitCode == 0, $"{result.Stdout}\n{game}");

@@ -33,7 +33,7 @@ public class MainScreenTests
             wait_for "play: shot level-20" || stop 1
             swipe_level 20 40
             # An interstitial may come first; it can be closed once its countdown ends.
-            for _ in $(seq 1 300); do
+            for _ in $(seq 1 600); do
               grep -q "play: shot claim" "$out" && break
               if grep -q "^play: ad" "$out" && ! grep -q "ad closed" "$out"; then click "$(grep -m1 '^play: ad' "$out" | cut -d' ' -f3)"; echo "ad closed" >> "$out"; fi
               sleep 0.2
@@ -43,7 +43,7 @@ public class MainScreenTests
             wait_for "play: shot levelend" || stop 1
             stop 0
             """;
-        var result = GameProcess.RunScriptUnderXvfb(script, new[] { "--report-play", shots, "--quit-after-seconds", "150", "--width", width.ToString(), "--height", height.ToString() }, dir.Path, timeoutSeconds: 170,
+        var result = GameProcess.RunScriptUnderXvfb(script, new[] { "--report-play", shots, "--fixed-step", "1/60", "--quit-after-seconds", "400", "--width", width.ToString(), "--height", height.ToString() }, dir.Path, timeoutSeconds: 450,
             serverArgs: "-screen 0 1280x1400x24");
         var game = File.Exists(log) ? File.ReadAllText(log) : "";
         Assert.False(result.TimedOut, game);

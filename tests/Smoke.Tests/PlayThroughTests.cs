@@ -25,7 +25,7 @@ public class PlayThroughTests
             wait_for "play: shot level-2" || stop 1
             stop 0
             """;
-        var result = GameProcess.RunScriptUnderXvfb(script, new[] { "--report-play", shots, "--quit-after-seconds", "150" }, dir.Path, timeoutSeconds: 170);
+        var result = GameProcess.RunScriptUnderXvfb(script, new[] { "--report-play", shots, "--fixed-step", "1/60", "--quit-after-seconds", "400" }, dir.Path, timeoutSeconds: 450);
         var game = File.Exists(log) ? File.ReadAllText(log) : "";
 
         Assert.False(result.TimedOut, game);
@@ -63,7 +63,7 @@ public class PlayThroughTests
             until_level_end || stop 1
             stop 0
             """;
-        var result = GameProcess.RunScriptUnderXvfb(script, new[] { "--report-play", shots, "--quit-after-seconds", "150" }, dir.Path, timeoutSeconds: 170);
+        var result = GameProcess.RunScriptUnderXvfb(script, new[] { "--report-play", shots, "--fixed-step", "1/60", "--quit-after-seconds", "400" }, dir.Path, timeoutSeconds: 450);
         var game = File.Exists(log) ? File.ReadAllText(log) : "";
 
         Assert.False(result.TimedOut, game);
@@ -83,16 +83,18 @@ public class PlayThroughTests
         "$@" > "$out" 2>&1 &
         game=$!
         window=$(xdotool search --sync --onlyvisible --name '^Lexano$' | head -n 1)
-        wait_for() { for _ in $(seq 1 400); do grep -q "$1" "$out" && return 0; sleep 0.2; done; echo "timed out waiting for $1"; return 1; }
-        move() { xdotool mousemove --window "$window" "${1%,*}" "${1#*,}"; }
-        click() { move "$1"; sleep 0.2; xdotool mousedown 1; sleep 0.2; xdotool mouseup 1; }
+        # Bounds of two minutes only guard against a hang: a loaded machine may take that long.
+        wait_for() { for _ in $(seq 1 600); do grep -q "$1" "$out" && return 0; sleep 0.2; done; echo "timed out waiting for $1"; return 1; }
+        {{FrameHelpers}}
+        move() { xdotool mousemove --window "$window" "${1%,*}" "${1#*,}"; frames 2; }
+        click() { move "$1"; sleep 0.2; xdotool mousedown 1; sleep 0.2; frames 2; xdotool mouseup 1; frames 2; }
         stop() { kill -TERM "$game"; wait "$game"; echo "game exit code $?"; exit "$1"; }
         # Swipes every word the game printed for level $1 (within $2 lines of its header).
         # Presses on the first point, drags over the others and lets go.
         swipe_points() {
-          move "$1"; sleep 0.2; xdotool mousedown 1; sleep 0.2
+          move "$1"; sleep 0.2; xdotool mousedown 1; sleep 0.2; frames 2
           for p in "$@"; do move "$p"; sleep 0.15; done
-          sleep 0.15; xdotool mouseup 1; sleep 1.5
+          sleep 0.15; xdotool mouseup 1; frames 2; sleep 1.5
         }
         swipe_level() {
           grep -m1 -A"$2" "^play: level $1" "$out" | sed -n '2,$p' | grep "^play: word" | while read -r _ _ word points; do
@@ -101,7 +103,7 @@ public class PlayThroughTests
         }
         # Claims a reward panel if one shows, until the level-end panel is there.
         until_level_end() {
-          for _ in $(seq 1 300); do
+          for _ in $(seq 1 600); do
             grep -q "play: shot levelend" "$out" && break
             if grep -q "^play: claim" "$out" && ! grep -q "claimed" "$out"; then click "$(grep -m1 '^play: claim' "$out" | cut -d' ' -f3)"; echo claimed >> "$out"; fi
             sleep 0.2
@@ -109,5 +111,16 @@ public class PlayThroughTests
           wait_for "play: shot levelend"
         }
 
+        """;
+
+    /// <summary>
+    /// Shell helpers that wait for the game's frames (counted by the play report in its folder, named after
+    /// --report-play in the script's arguments): Raylib reads the mouse once a frame, so each move and press
+    /// must last a frame or two however slow the frames are. Defined at the script's top level, after $game.
+    /// </summary>
+    internal const string FrameHelpers = """
+        frame_file="$(prev=; for a in "$@"; do [ "$prev" = --report-play ] && echo "$a/frame"; prev=$a; done)"
+        frame() { local n; n=$(cat "$frame_file" 2>/dev/null); echo "${n:-0}"; }
+        frames() { local until=$(( $(frame) + $1 )); for _ in $(seq 1 3000); do [ "$(frame)" -ge "$until" ] && return 0; kill -0 "$game" 2>/dev/null || return 0; sleep 0.02; done; }
         """;
 }

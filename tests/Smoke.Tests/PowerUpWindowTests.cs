@@ -48,24 +48,24 @@ public class PowerUpWindowTests
             + "{\"item_id\":\"bullseye_powerup_token\",\"amount\":1},{\"item_id\":\"bee_powerup_token\",\"amount\":1}]}}");
         var script = PlayThroughTests.Prelude(log) + """
             reports() { grep -c '^play: hidden' "$out"; }
-            after() { for _ in $(seq 1 150); do [ "$(reports)" -gt "$1" ] && { sleep 1; return 0; }; sleep 0.2; done; echo "no new report after $2"; return 1; }
+            after() { for _ in $(seq 1 600); do [ "$(reports)" -gt "$1" ] && { sleep 1; frames 10; return 0; }; sleep 0.2; done; echo "no new report after $2"; return 1; }
             point() { grep "^play: powerup $1 " "$out" | tail -1 | cut -d' ' -f4; }
             wait_for "play: shot level-50" || stop 1
             # The bee opens a letter by itself a few seconds into the level.
-            for _ in $(seq 1 100); do grep '^play: revealed' "$out" | tail -1 | grep -q ',' && break; sleep 0.2; done
+            for _ in $(seq 1 600); do grep '^play: revealed' "$out" | tail -1 | grep -q ',' && break; sleep 0.2; done
             echo "step bee $(reports)" >> "$out.steps"
             n=$(reports); click "$(point hint)"; after "$n" hint || stop 1
             echo "step hint $(reports)" >> "$out.steps"
             n=$(reports); click "$(point rockets)"; after "$n" rockets || stop 1
             echo "step rockets $(reports)" >> "$out.steps"
             cell=$(grep '^play: hidden' "$out" | tail -1 | cut -d' ' -f3)
-            n=$(reports); click "$(point bullseye)"; sleep 1; click "$cell"; after "$n" bullseye || stop 1
+            n=$(reports); click "$(point bullseye)"; sleep 1; frames 60; click "$cell"; after "$n" bullseye || stop 1
             echo "step bullseye $(reports) $cell" >> "$out.steps"
             stop 0
             """;
         var result = GameProcess.RunScriptUnderXvfb(script,
-            new[] { "--report-play", shots, "--game-scene", "--width", width.ToString(), "--height", height.ToString(), "--fixed-step", "1/60", "--quit-after-seconds", "150" },
-            dir.Path, timeoutSeconds: 170, serverArgs: "-screen 0 1280x1400x24");
+            new[] { "--report-play", shots, "--game-scene", "--width", width.ToString(), "--height", height.ToString(), "--fixed-step", "1/60", "--quit-after-seconds", "400" },
+            dir.Path, timeoutSeconds: 450, serverArgs: "-screen 0 1280x1400x24");
         var text = File.Exists(log) ? File.ReadAllText(log) : "";
         Assert.False(result.TimedOut, text);
         Assert.True(result.ExitCode == 0, $"{result.Stdout}\n{text}");

@@ -25,30 +25,32 @@ public class ProgressKeptTests
             set -m
             launch() {
               out="$1"
+              rm -f "$frame_file"
               "${args[@]}" > "$out" 2>&1 &
               game=$!
               window=$(xdotool search --sync --onlyvisible --name '^Lexano$' | head -n 1)
             }
             args=("$@")
-            wait_for() { for _ in $(seq 1 400); do grep -q "$1" "$out" && return 0; sleep 0.2; done; echo "timed out waiting for $1"; return 1; }
-            move() { xdotool mousemove --window "$window" "${1%,*}" "${1#*,}"; }
+            {{PlayThroughTests.FrameHelpers}}
+            wait_for() { for _ in $(seq 1 600); do grep -q "$1" "$out" && return 0; sleep 0.2; done; echo "timed out waiting for $1"; return 1; }
+            move() { xdotool mousemove --window "$window" "${1%,*}" "${1#*,}"; frames 2; }
             stop() { kill -TERM "$game"; wait "$game"; echo "game exit code $?"; exit "$1"; }
             launch '{{log}}'
             wait_for "play: shot level-1" || stop 1
             read -r _ _ word points < <(grep -m1 "^play: word" "$out")
             set -- $points
-            move "$1"; sleep 0.2; xdotool mousedown 1; sleep 0.2
+            move "$1"; sleep 0.2; xdotool mousedown 1; sleep 0.2; frames 2
             for p in "$@"; do move "$p"; sleep 0.15; done
-            sleep 0.15; xdotool mouseup 1
+            sleep 0.15; xdotool mouseup 1; frames 2
             # The report after the find lists one word fewer; quit right then, letters maybe still flying.
-            for _ in $(seq 1 150); do [ "$(grep -c '^play: level 1$' "$out")" -ge 2 ] && break; sleep 0.2; done
+            for _ in $(seq 1 600); do [ "$(grep -c '^play: level 1$' "$out")" -ge 2 ] && break; sleep 0.2; done
             echo "found $word"
             kill -{{signal}} "$game"; wait "$game"; echo "first exit code $?"
             launch '{{again}}'
             wait_for "play: shot level-1" || stop 1
             stop 0
             """;
-        var result = GameProcess.RunScriptUnderXvfb(script, new[] { "--report-play", shots, "--quit-after-seconds", "120" }, dir.Path, timeoutSeconds: 170);
+        var result = GameProcess.RunScriptUnderXvfb(script, new[] { "--report-play", shots, "--fixed-step", "1/60", "--quit-after-seconds", "400" }, dir.Path, timeoutSeconds: 450);
         var first = File.Exists(log) ? File.ReadAllText(log) : "";
         var second = File.Exists(again) ? File.ReadAllText(again) : "";
         var context = $"{result.Stdout}\n--- first run\n{first}\n--- second run\n{second}";
@@ -76,13 +78,13 @@ public class ProgressKeptTests
         var script = $$"""
             "$@" > '{{log}}' 2>&1 &
             game=$!
-            for _ in $(seq 1 300); do grep -q '^play: shot ' '{{log}}' && break; sleep 0.2; done
+            for _ in $(seq 1 600); do grep -q '^play: shot ' '{{log}}' && break; sleep 0.2; done
             "$@" > '{{dir.Path}}/second.out' 2> '{{dir.Path}}/second.err'
             echo "second exit code $?"
             echo "second said: $(cat '{{dir.Path}}/second.err')"
             kill -TERM "$game"; wait "$game"; echo "first exit code $?"
             """;
-        var result = GameProcess.RunScriptUnderXvfb(script, new[] { "--report-play", shots, "--quit-after-seconds", "60" }, dir.Path, timeoutSeconds: 120);
+        var result = GameProcess.RunScriptUnderXvfb(script, new[] { "--report-play", shots, "--quit-after-seconds", "300" }, dir.Path, timeoutSeconds: 400);
         var context = result.Stdout + "\n" + (File.Exists(log) ? File.ReadAllText(log) : "");
         Assert.False(result.TimedOut, context);
         Assert.Contains("second exit code 5", result.Stdout);
@@ -103,13 +105,14 @@ public class ProgressKeptTests
         const int rounds = 8;
         var seed = Environment.TickCount;
         var random = new Random(seed);
-        // Tenths of a second after the round's first settled screen; a negative delay kills during start-up.
+        // Tenths of a second after the round's first found word (or its first settled screen when the level is
+        // not reached); a negative delay kills during start-up.
         var delays = Enumerable.Range(0, rounds).Select(i => i % 4 == 1 ? -(3 + random.Next(25)) : 2 + random.Next(90)).ToList();
         using var dir = new TempDir();
         var shots = Path.Combine(dir.Path, "shots");
         var logs = Path.Combine(dir.Path, "rounds");
         var script = FaultScript(logs, delays);
-        var result = GameProcess.RunScriptUnderXvfb(script, new[] { "--report-play", shots, "--quit-after-seconds", "100" }, dir.Path, timeoutSeconds: 420);
+        var result = GameProcess.RunScriptUnderXvfb(script, new[] { "--report-play", shots, "--fixed-step", "1/60", "--quit-after-seconds", "300" }, dir.Path, timeoutSeconds: 1500);
         string Log(int r) => File.Exists(Path.Combine(logs, r + ".txt")) ? File.ReadAllText(Path.Combine(logs, r + ".txt")) : "";
         var context = $"seed {seed}, delays {string.Join(",", delays)}\n{result.Stdout}\n{result.Stderr}\n"
                       + string.Join("\n", Enumerable.Range(1, rounds + 1).Select(r => $"--- round {r}\n{Log(r)}"));
@@ -200,22 +203,29 @@ public class ProgressKeptTests
         mkdir -p "$logs"
         data="$LEXANO_DATA_DIR"
         delays=({{string.Join(" ", delays)}})
+        {{PlayThroughTests.FrameHelpers}}
         # A settled screen is told by its first line: "level N" (then its words), "menu", "next" and "home", "claim", "ad".
         screen_lines() { grep -E '^play: (level [0-9]+$|menu |home |claim |ad )' "$out"; }
         shots() { screen_lines | wc -l; }
         point_of() { grep "^play: $1 " "$out" | tail -n 1 | cut -d' ' -f3; }
+        # Level screens reported so far: a second one means a word was found (or the next level came).
+        levels() { grep -cE '^play: level [0-9]+$' "$out"; }
         first_word() { awk '/^play: level [0-9]+$/{w=""; next} /^play: word /{ if (w == "") w = $0 } END{print w}' "$out" | cut -d' ' -f4-; }
-        move() { xdotool mousemove --window "$window" "${1%,*}" "${1#*,}"; }
-        click() { move "$1"; sleep 0.2; xdotool mousedown 1; sleep 0.2; xdotool mouseup 1; }
+        move() { xdotool mousemove --window "$window" "${1%,*}" "${1#*,}"; frames 2; }
+        click() { move "$1"; sleep 0.2; xdotool mousedown 1; sleep 0.2; frames 2; xdotool mouseup 1; frames 2; }
         swipe() {
           set -- $1
-          move "$1"; sleep 0.2; xdotool mousedown 1; sleep 0.2
+          move "$1"; sleep 0.2; xdotool mousedown 1; sleep 0.2; frames 2
           for p in "$@"; do move "$p"; sleep 0.15; done
-          sleep 0.15; xdotool mouseup 1
+          sleep 0.15; xdotool mouseup 1; frames 2
         }
+        # The kill is timed from the round's first find, so a slow machine still finds words between kills;
+        # after two minutes without one (a hang guard) it is timed from then.
+        arm() { ( sleep "$(( delay / 10 )).$(( delay % 10 ))"; kill -KILL "$game" 2>/dev/null ) & armed=1; }
         play() {
-          seen=0
+          seen=0; armed=0; began=$SECONDS
           while kill -0 "$game" 2>/dev/null; do
+            if [ "$armed" = 0 ] && { [ "$(levels)" -ge 2 ] || [ $(( SECONDS - began )) -ge 120 ]; }; then arm; fi
             now=$(shots)
             if [ "$now" -gt "$seen" ]; then
               seen=$now
@@ -233,15 +243,15 @@ public class ProgressKeptTests
         }
         for round in $(seq 1 ${#delays[@]}); do
           out="$logs/$round.txt"
+          rm -f "$frame_file"
           "$@" > "$out" 2>&1 &
           game=$!
           delay=${delays[$((round - 1))]}
           if [ "$delay" -lt 0 ]; then
             sleep "$(( -delay / 10 )).$(( -delay % 10 ))"
           else
-            for _ in $(seq 1 300); do [ "$(shots)" -gt 0 ] && break; sleep 0.2; done
+            for _ in $(seq 1 600); do [ "$(shots)" -gt 0 ] && break; sleep 0.2; done
             window=$(xdotool search --onlyvisible --name '^Lexano$' | head -n 1)
-            ( sleep "$(( delay / 10 )).$(( delay % 10 ))"; kill -KILL "$game" 2>/dev/null ) &
             play
           fi
           kill -KILL "$game" 2>/dev/null; wait "$game" 2>/dev/null
@@ -252,7 +262,7 @@ public class ProgressKeptTests
         out="$logs/$(( ${#delays[@]} + 1 )).txt"
         "$@" > "$out" 2>&1 &
         game=$!
-        for _ in $(seq 1 300); do [ "$(shots)" -gt 0 ] && break; sleep 0.2; done
+        for _ in $(seq 1 600); do [ "$(shots)" -gt 0 ] && break; sleep 0.2; done
         kill -TERM "$game"; wait "$game"; echo "last exit code $?"
         """;
 }

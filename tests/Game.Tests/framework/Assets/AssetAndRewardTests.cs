@@ -167,6 +167,7 @@ public class InstantiateTemplateTests : IDisposable
         Assert.True(_assets.IsCached("rows"));
         var missing = _assets.InstantiateAsync("no_such_template", canvas.transform);
         Assert.True(_fx.Host.RunUntil(() => missing.IsCompleted, 30));
-        Assert.True(missing.IsFaulted);
+        // Awaited here: a faulted task left unobserved is reported whenever the collector finds it, in whichever test runs then.
+        await Assert.ThrowsAsync<KeyNotFoundException>(() => missing);
     }
 }
