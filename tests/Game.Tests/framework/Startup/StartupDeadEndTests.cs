@@ -295,6 +295,31 @@ public class StartSceneStackTests
     }
 
     [Fact]
+    public void AFailedGameSceneLoadIsToldAndTheNextPlayTriesAgain()
+    {
+        using var rig = new LoginRig();
+        rig.AnswerGuestSignUp();
+        rig.StartScene();
+        Assert.True(rig.Pump(() => rig.MenuLoaded));
+        var fail = true;
+        var built = 0;
+        rig.Host.Scenes.Register(LoadingService.GameSceneName, _ => { if (fail) throw new InvalidDataException("level scene broken"); built++; });
+        var loading = ServiceLocator.Instance!.Get<LoadingService>()!;
+        var popups = ServiceLocator.Instance.Get<PopupManager>()!;
+
+        loading.LoadGameScene().Forget();
+        Assert.True(rig.Pump(() => popups.GetPopupInstance(SystemErrorPopup.Id) is { gameObject.activeSelf: true }));
+        var popup = (SystemErrorPopup)popups.GetPopupInstance(SystemErrorPopup.Id)!;
+        Assert.Equal(LoadingService.LevelFailedKey, popup.ReasonKey);
+        Assert.False(loading.IsLoadingGameScene);
+        Assert.Contains(rig.Logs, l => l.Type == LogType.Error && l.Message.Contains("level scene broken"));
+
+        fail = false;
+        rig.Host.Click(popup.retryButton!.rectTransform);
+        Assert.True(rig.Pump(() => built == 1 && rig.Host.Scenes.GetSceneByName(LoadingService.GameSceneName) != null));
+    }
+
+    [Fact]
     public void AGarbageAssetCatalogueIsToldWithTheReasonAndAQuitThatEndsTheGame()
     {
         using var rig = new LoginRig();
@@ -343,7 +368,14 @@ public class StartSceneStackTests
         Assert.True(rig.Pump(() => rig.MenuLoaded));
         var localization = ServiceLocator.Instance!.Get<LocalizationService>()!;
         var english = new HashSet<string>(LocalizationTexts(localization, LanguageCode.EN));
-        rig.Await(localization.LoadLanguage(LanguageCode.ES).ContinueWith(_ => true));
+        var load = localization.LoadLanguage(LanguageCode.ES);
+        // Another load (the login's own) may overtake this one: ask again until Spanish is in.
+        Assert.True(rig.Pump(() =>
+        {
+            if (localization.LoadedLanguage == "ES") return true;
+            if (load.IsCompleted) load = localization.LoadLanguage(LanguageCode.ES);
+            return false;
+        }), "the Spanish table did not load");
         var spanish = new HashSet<string>(LocalizationTexts(localization, LanguageCode.ES));
         var popups = ServiceLocator.Instance.Get<PopupManager>()!;
         popups.ActivatePopupById(popupId, PopupShowType.Single, popupId == SystemErrorPopup.Id ? new SystemErrorPopupArgs(LoadingService.MenuFailedKey, () => { }) : null);
