@@ -107,7 +107,8 @@ public class ProgressKeptTests
         var random = new Random(seed);
         // Tenths of a second after the round's first found word (or its first settled screen when the level is
         // not reached); a negative delay kills during start-up.
-        var delays = Enumerable.Range(0, rounds).Select(i => i % 4 == 1 ? -(3 + random.Next(25)) : 2 + random.Next(90)).ToList();
+        // Every fourth round dies during start-up; every other round soon after its first word or two.
+        var delays = Enumerable.Range(0, rounds).Select(i => i % 4 == 1 ? -(3 + random.Next(25)) : i % 2 == 0 ? 25 + random.Next(25) : 2 + random.Next(90)).ToList();
         using var dir = new TempDir();
         var shots = Path.Combine(dir.Path, "shots");
         var logs = Path.Combine(dir.Path, "rounds");
@@ -158,6 +159,7 @@ public class ProgressKeptTests
                 // A board saved with every word found ends once it is restored.
                 var all = wordsOfLevel.GetValueOrDefault(savedLevel) ?? new();
                 Assert.True(all.Count > 0 && all.All(savedFound.Contains), $"round {r + 1}: level end without a finished board\n{context}");
+                restoredWords += savedFound.Count;
                 continue;
             }
             var restored = next.FirstOrDefault(b => b.Screen == "level");
