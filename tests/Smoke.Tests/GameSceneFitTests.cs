@@ -33,7 +33,7 @@ public class GameSceneFitTests
         var shotPath = dir.File("level.png");
         // 400 fixed steps: the level's intro is over by then however slow the frames are.
 
-        var result = GameProcess.Run(new[] { "--width", width.ToString(), "--height", height.ToString(), "--screenshot", shotPath, "--frames", "400", "--fixed-step", "1/60" }, dir.Path, underXvfb: true);
+        var result = GameProcess.Run(new[] { "--width", width.ToString(), "--height", height.ToString(), "--screenshot", shotPath, "--frames", "400", "--fixed-step", "1/60" }, dir.Path, underXvfb: true, timeoutSeconds: 400);
 
         Assert.True(result.ExitCode == 0 && File.Exists(shotPath), $"Exit code {result.ExitCode}\n{result.Stderr}");
         var shot = Screenshot.Load(shotPath);

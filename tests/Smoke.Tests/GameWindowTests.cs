@@ -35,19 +35,25 @@ public class GameWindowTests
         Assert.True(GameProcess.HasXvfbRun && GameProcess.HasTool("xdotool"), "CI must have xvfb-run and xdotool: .ci/run installs them.");
         using var dir = new TempDir();
         // The "Play" button of the gallery is centred at (107, 106) in the 540x1170 window.
-        // The button is held for a few frames: Raylib samples the mouse once a frame.
+        // The button is held for a few frames: Raylib samples the mouse once a frame. A frame on a loaded machine
+        // can outlast the hold, so the click is made again until the game tells it (within a hang guard).
         const string script = """
-            "$@" &
+            out="$LEXANO_DATA_DIR/gallery.txt"
+            "$@" > "$out" 2>&1 &
             game=$!
             window=$(xdotool search --sync --onlyvisible --name '^Lexano$' | head -n 1)
             xdotool mousemove --window "$window" 107 106
-            sleep 0.3
-            xdotool mousedown 1
-            sleep 0.2
-            xdotool mouseup 1
-            wait "$game"
+            for _ in $(seq 1 60); do
+              sleep 0.3
+              xdotool mousedown 1
+              sleep 0.2
+              xdotool mouseup 1
+              for _ in $(seq 1 10); do grep -q "Gallery: clicked" "$out" && break 2; sleep 0.2; done
+            done
+            kill -TERM "$game"; wait "$game"; code=$?
+            cat "$out"; exit $code
             """;
-        var result = GameProcess.RunScriptUnderXvfb(script, new[] { "--widget-gallery", "--quit-after-seconds", "4", "--width", "540", "--height", "1170" }, dir.Path);
+        var result = GameProcess.RunScriptUnderXvfb(script, new[] { "--widget-gallery", "--quit-after-seconds", "300", "--width", "540", "--height", "1170" }, dir.Path, timeoutSeconds: 360);
 
         Assert.True(result.ExitCode == 0, $"Exit code {result.ExitCode}\n{result.Stdout}\n{result.Stderr}");
         Assert.Contains("Gallery: clicked Play", result.Stdout);

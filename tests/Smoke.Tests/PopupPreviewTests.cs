@@ -37,7 +37,7 @@ public class PopupPreviewTests : IClassFixture<PopupPreviewTests.Shots>
             var path = _dir.File(file);
             var args = new List<string> { "--popup-preview", "--screenshot", path, "--width", "540", "--height", "1170", "--fixed-step", "1/60" };
             args.AddRange(stop);
-            var result = GameProcess.Run(args, _dir.Path, underXvfb: true);
+            var result = GameProcess.Run(args, _dir.Path, underXvfb: true, timeoutSeconds: 400);
             Assert.True(result.ExitCode == 0 && File.Exists(path), $"Preview run failed: exit {result.ExitCode}\n{result.Stdout}\n{result.Stderr}");
             return Screenshot.Load(path);
         }

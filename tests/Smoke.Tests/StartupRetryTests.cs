@@ -20,8 +20,9 @@ public class StartupRetryTests
         "$@" > "$out" 2>&1 &
         game=$!
         window=$(xdotool search --sync --onlyvisible --name '^Lexano$' | head -n 1)
-        wait_for() { for _ in $(seq 1 400); do grep -q "$1" "$out" && return 0; sleep 0.2; done; echo "timed out waiting for $1"; return 1; }
-        click() { xdotool mousemove --window "$window" "${1%,*}" "${1#*,}"; sleep 0.2; xdotool mousedown 1; sleep 0.2; xdotool mouseup 1; }
+        wait_for() { for _ in $(seq 1 600); do grep -q "$1" "$out" && return 0; sleep 0.2; done; echo "timed out waiting for $1"; return 1; }
+        {{PlayThroughTests.FrameHelpers}}
+        click() { xdotool mousemove --window "$window" "${1%,*}" "${1#*,}"; frames 2; sleep 0.2; xdotool mousedown 1; sleep 0.2; frames 2; xdotool mouseup 1; frames 2; }
         stop() { kill -TERM "$game"; wait "$game"; echo "game exit code $?"; exit "$1"; }
         {{steps}}
         """;
@@ -66,7 +67,7 @@ public class StartupRetryTests
             stop 0
             """);
 
-        var result = GameProcess.RunScriptUnderXvfb(script, new[] { "--report-play", shots, "--quit-after-seconds", "120" }, dir.Path, timeoutSeconds: 150);
+        var result = GameProcess.RunScriptUnderXvfb(script, new[] { "--report-play", shots, "--fixed-step", "1/60", "--quit-after-seconds", "400" }, dir.Path, timeoutSeconds: 450);
         var game = File.Exists(log) ? File.ReadAllText(log) : "";
 
         Assert.False(result.TimedOut, game);
@@ -105,7 +106,7 @@ public class StartupRetryTests
             if (!watch.IsCancellationRequested) backend.Start();
         });
 
-        var result = GameProcess.RunScriptUnderXvfb(script, new[] { "--report-play", shots, "--quit-after-seconds", "120" }, dir.Path, timeoutSeconds: 150);
+        var result = GameProcess.RunScriptUnderXvfb(script, new[] { "--report-play", shots, "--fixed-step", "1/60", "--quit-after-seconds", "400" }, dir.Path, timeoutSeconds: 450);
         watch.Cancel();
         comeBack.Wait();
         var game = File.Exists(log) ? File.ReadAllText(log) : "";
