@@ -157,7 +157,22 @@ public sealed class RewardClaimPanel : Service<RewardClaimPanel>
         collect.OnComplete(Grant);
     }
 
+    // A claim still waiting (or its collect flight still playing) when the game ends is paid all the same.
+    protected override void OnApplicationQuit()
+    {
+        if (_batches.Count == 0) return;
+        Log.Info("The game ends with a reward waiting for its claim; it is paid now.");
+        GrantBatches();
+    }
+
     private void Grant()
+    {
+        var batches = GrantBatches();
+        panel?.SetActive(false);
+        foreach (var (_, _, onComplete) in batches) onComplete?.Invoke();
+    }
+
+    private List<(List<RewardElement> rewards, string source, Action? onComplete)> GrantBatches()
     {
         var batches = _batches.ToList();
         _batches.Clear();
@@ -179,7 +194,6 @@ public sealed class RewardClaimPanel : Service<RewardClaimPanel>
             if (powerUps.Count > 0) GameEvents.PowerUpGainedForAnalytics?.Invoke(source, powerUps);
         }
         UserData.Data.Save();
-        panel?.SetActive(false);
-        foreach (var (_, _, onComplete) in batches) onComplete?.Invoke();
+        return batches;
     }
 }

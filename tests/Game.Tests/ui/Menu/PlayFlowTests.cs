@@ -412,4 +412,17 @@ public class PlayFlowTests : IDisposable
         Assert.Equal(25, UserOnDisk.userInventoryData.GetItemAmount(Constants.HardCurrencyId));
         Assert.False(BoardsOnDisk.ContainsKey("0"));
     }
+
+    [Fact]
+    public void Quitting_while_the_chapter_reward_waits_for_its_claim_still_pays_it()
+    {
+        StartLevel1();
+        Swipe("CATS");
+        Swipe("SOCK");
+        var claim = ServiceLocator.Instance!.Get<RewardClaimPanel>()!;
+        Assert.True(_host.RunUntil(() => claim.IsWaitingForClaim, 600), "the chapter reward never waited for its claim");
+        _host.Runtime.Shutdown();
+        Assert.Equal(2, UserOnDisk.currentLevel);
+        Assert.Equal(25, UserOnDisk.userInventoryData.GetItemAmount(Constants.HardCurrencyId));
+    }
 }
