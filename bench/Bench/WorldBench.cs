@@ -82,36 +82,4 @@ public static class WorldBench
         Console.WriteLine($"particles step (10 systems): {sw.Elapsed.TotalMilliseconds / frames:F3} ms, {alloc / frames} bytes per frame (target 0)");
     }
 
-    private sealed class CountingRenderer : IRenderer
-    {
-        public long Calls;
-        public Vector2 ScreenSize => new(1125, 2436);
-        public IFont DefaultFont { get; } = new FixedFont();
-        public void BeginFrame(Color clear) { }
-        public void EndFrame() { }
-        public void DrawRect(Rect rect, Color color) => Calls++;
-        public void DrawRoundedRect(Rect rect, float radius, Color color) => Calls++;
-        public void DrawRoundedRectOutline(Rect rect, float radius, float thickness, Color color) => Calls++;
-        public void DrawCircle(Vector2 center, float radius, Color color) => Calls++;
-        public void DrawRing(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, Color color) => Calls++;
-        public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => Calls++;
-        public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) => Calls++;
-        public void DrawGradientRect(Rect rect, Color from, Color to, bool vertical) => Calls++;
-        public void DrawTexture(Texture texture, Rect source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint) => Calls++;
-        public void DrawText(IFont font, string text, Vector2 position, float size, float spacing, float rotation, Color color) => Calls++;
-        public void PushClip(Rect rect) { }
-        public void PopClip() { }
-        public Texture CreateTexture(int width, int height, byte[] rgba, string name = "") => new(width, height, null, name);
-        public Texture LoadTexture(string path) => new(1, 1, null, path);
-        public void ReleaseTexture(Texture texture) { }
-        public IFont LoadFont(string path, int baseSize) => DefaultFont;
-
-        private sealed class FixedFont : IFont
-        {
-            public string Name => "fixed";
-            public float Advance(int codepoint, float size) => size * 0.6f;
-            public float LineHeight(float size) => size * 1.2f;
-            public bool HasGlyph(int codepoint) => true;
-        }
-    }
 }
