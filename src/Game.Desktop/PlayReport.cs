@@ -64,6 +64,8 @@ public sealed class PlayReport : Component
         var screen = SettledScreen.Describe();
         // A screen counts as settled once it has looked the same for half a second.
         if (screen.Key != _candidate) { _candidate = screen.Key; _settledFrames = 0; return; }
+        // Nor while a power-up's sparks still cross the board: the step's shot must show the cells alone.
+        if (screen.Screen == "level" && SettledScreen.PowerUpEffectShowing()) { _settledFrames = 0; return; }
         if (++_settledFrames < 30 || screen.Key == _lastReport || screen.Key.Length == 0) return;
         _lastReport = screen.Key;
         foreach (var line in screen.Lines) Console.WriteLine("play: " + line);

@@ -251,6 +251,24 @@ public static class SettledScreen
         return "bonus " + _candidate + " " + string.Join(" ", points);
     }
 
+    /// <summary>
+    /// True while a power-up's effect is still drawn over the board: a flare or its sparks, the rocket or its
+    /// trails, a bee in flight. A shot of the board taken then would show them over hidden cells.
+    /// </summary>
+    public static bool PowerUpEffectShowing()
+    {
+        if (FindActive<RocketFx>() is { } rockets && (rockets.IsFlying || rockets.TrailsInFlight > 0)) return true;
+        if (FindActive<BeeFx>() is { BeesInFlight: > 0 }) return true;
+        foreach (var scene in EngineRuntime.Current.Scenes.LoadedScenes)
+            foreach (var root in scene.RootObjects)
+            {
+                if (!root.activeInHierarchy) continue;
+                foreach (var flare in root.GetComponentsInChildren<PowerUpFlare>())
+                    if (flare.gameObject.activeInHierarchy) return true;
+            }
+        return false;
+    }
+
     // The menu's cover between scenes and the chapter picture transition both hide what is under them.
     private static bool IsTransitionShown() =>
         FindActive<TransitionAnimationController>() is { transitionPanel: { activeInHierarchy: true } }
