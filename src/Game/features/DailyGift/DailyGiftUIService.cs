@@ -39,7 +39,7 @@ public sealed class DailyGiftUIService : Service<DailyGiftUIService>
         SetNotificationDot();
         var level = UserData.Data.currentLevel;
         if (level >= DailyPuzzleGuideLevel && !UserData.Data.userTutorialData.isDailyPuzzleShown) return;
-        if (level < 2) return;
+        if (level < 2 || level < UnlockLevel) return;
         if (GetFreeDailyGiftAmount() + GetWatchAdDailyGiftAmount() >= 1)
             Tweens.DelayedCall(AutoOpenDelay, () => { if (!IsDestroyed) DailyGiftButtonClick(); }, ignoreTimeScale: true).SetTarget(this);
     }

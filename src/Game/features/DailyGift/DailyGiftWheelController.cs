@@ -61,6 +61,8 @@ public sealed class DailyGiftWheelController : Component
     public int FreeSpins => _freeSpinAmount;
     public int AdSpins => _adSpinAmount;
     public int SegmentCount => DailyGiftDraw.SegmentCount(SlotTypes.Count);
+    /// <summary>How far the running turn has come, 0 to 1.</summary>
+    public float SpinProgress => _spin is { IsActive: true } spin && spin.Duration > 0 ? Math.Clamp(spin.Elapsed / spin.Duration, 0f, 1f) : _gameStarted ? 1f : 0f;
 
     private bool _setUp;
 
