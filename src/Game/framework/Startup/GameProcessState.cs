@@ -84,5 +84,7 @@ public static class GameProcessState
         Device.Reset();
         AssetCatalogue.Reset();
         ServiceLocator.ForgetInstance();
+        EventSenderManager.ForgetInstance();
+        ExperimentsManager.Reset();
     }
 }
