@@ -96,8 +96,9 @@ public sealed class DailyGiftUIService : Service<DailyGiftUIService>
             ToastMessageService.Instance?.ShowToastMessage(Placeholder.Fill(text, "required_amount", UnlockLevel.ToString(System.Globalization.CultureInfo.InvariantCulture)));
             return;
         }
-        // Not over a level: the gift belongs to the menu.
-        if (EngineRuntime.Current.Scenes.ActiveScene?.name == LoadingService.GameSceneName) return;
+        // Not over a level, nor while one loads: the gift belongs to the menu.
+        if (EngineRuntime.Current.Scenes.ActiveScene?.name == LoadingService.GameSceneName
+            || ServiceLocator.Instance?.Get<LoadingService>() is { IsLoadingGameScene: true }) return;
         dailyGiftPanel?.SetActive(true);
     }
 }
