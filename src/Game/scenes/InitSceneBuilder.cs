@@ -28,6 +28,7 @@ public static class InitSceneBuilder
         Add<PlayerPrefService>();
         Add<HttpService>();
         Add<NetworkService>();
+        Add<EventSenderManager>();
         Add<AssetService>();
         Add<AudioService>();
         Add<LocalizationService>();

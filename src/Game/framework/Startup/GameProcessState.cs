@@ -78,5 +78,7 @@ public static class GameProcessState
         Device.Reset();
         AssetCatalogue.Reset();
         ServiceLocator.ForgetInstance();
+        EventSenderManager.ForgetInstance();
+        ExperimentsManager.Reset();
     }
 }
