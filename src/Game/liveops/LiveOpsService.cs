@@ -120,7 +120,7 @@ public sealed class LiveOpsService : Service<LiveOpsService>
             user.liveOpsData.Add(CreateUserData(config, start));
             if (config.Type == LiveOpsEventType.DailyEvent) _dailyPopupPending = true;
             else if (config.Type == LiveOpsEventType.WeeklyEvent) _weeklyPopupPending = true;
-            Tweens.DelayedCall(NewEventPopupDelay, () => { if (!IsDestroyed && IsLevelEndPanelActive) ShowEventPopups(); }, ignoreTimeScale: true);
+            Tweens.DelayedCall(NewEventPopupDelay, () => { if (!IsDestroyed && IsLevelEndPanelActive) OpenDuePopups(); }, ignoreTimeScale: true);
         }
         user.Save();
     }
@@ -290,6 +290,26 @@ public sealed class LiveOpsService : Service<LiveOpsService>
             _popupsAsked = true;
             return;
         }
+        ShowWhenFree().Forget();
+    }
+
+    // Asked as the menu starts or opens: a frame or two later a level may be on its way in (the desktop's direct
+    // start), and a popup must not stand over a level in play; its flag then waits for the next opening of the menu.
+    private async Task ShowWhenFree()
+    {
+        await EngineTasks.NextFrame();
+        await EngineTasks.NextFrame();
+        if (IsDestroyed) return;
+        if (!IsLevelEndPanelActive && LevelInPlay) return;
+        OpenDuePopups();
+    }
+
+    private static bool LevelInPlay =>
+        ServiceLocator.Instance?.Get<LoadingService>() is { IsLoadingGameScene: true }
+        || EngineRuntime.Current.Scenes.GetSceneByName(LoadingService.GameSceneName) != null;
+
+    private void OpenDuePopups()
+    {
         _popups ??= ServiceLocator.Instance?.Get<PopupManager>();
         if (_dailyPopupPending && Active<BaseLiveOps>(LiveOpsEventType.DailyEvent) != null)
         {
@@ -312,8 +332,12 @@ public sealed class LiveOpsService : Service<LiveOpsService>
         _popups.ActivatePopupById(id, PopupShowType.Single);
     }
 
-    private static void ErrorLog(string function, Exception e) =>
-        Log.Error($"LiveOpsService{function}: {e.Message}\n{e.StackTrace}");
+    // Reported on the platform channel, swallowed: the service goes on with whatever was built.
+    private static void ErrorLog(string function, Exception e)
+    {
+        Log.Warning($"LiveOpsService{function}: {e.Message}");
+        EventSenderManager.Report(OvaltoEventLogSeverity.Lethal, nameof(LiveOpsService), nameof(LiveOpsService) + function, e.Message, stackTrace: e.StackTrace);
+    }
 }
 
 /// <summary>Marks the boost button among the menu slots, so only one is made.</summary>

@@ -56,6 +56,10 @@ public class DailyEventSceneTests : IDisposable
         _rig.WaitFor("menu");
         _rig.PressPlay();
         _rig.PlayLevel();
+        // This level reaches the weekly event's unlock level: its event starts and its popup opens over the level end.
+        var weekly = _rig.WaitFor("popup");
+        Assert.Equal("popup " + PopupIds.WeeklyLiveOpsPopupId, weekly.Lines[0]);
+        _rig.CloseAllPopups();
         _rig.WaitFor("levelend");
         Assert.Equal(4, daily.CurrentProgress);
         Assert.Equal(30, UserData.Data.currentLevel);

@@ -80,7 +80,7 @@ internal sealed class LiveOpsSceneRig : IDisposable
             seen = SettledScreen.Describe();
             if (seen.Screen == "ad" && screen != "ad") Host.Click(MediationSdk.ShownAd!.CloseButton!.rectTransform);
             return seen.Screen == screen;
-        }, frames), $"never reached {screen}, last saw '{seen.Screen}'");
+        }, frames), $"never reached {screen}, last saw '{seen.Screen}' {string.Join(" ", seen.Lines)}");
         Run(0.3f);
         return SettledScreen.Describe();
     }
