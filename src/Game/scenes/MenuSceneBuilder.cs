@@ -215,6 +215,7 @@ public static class MenuSceneBuilder
         dailyButton.notificationPin = pin.gameObject;
         QuestButtonBuilder.Build(panel);
         DailyGiftPanelBuilder.Build(panel);
+        LiveOpsMenuBuilder.Build(panel);
         return service;
     }
 
