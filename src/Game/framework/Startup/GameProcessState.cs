@@ -16,7 +16,7 @@ public static class GameProcessState
     private static readonly Type[] Hubs =
     {
         typeof(GameEvents), typeof(UIEvents), typeof(LoginEvents), typeof(SaveEvents), typeof(SessionEvents),
-        typeof(AdEvents), typeof(LoginAuthEvents),
+        typeof(AdEvents), typeof(LoginAuthEvents), typeof(DailyPuzzleEvents),
     };
 
     // Static events declared on services: a service of an earlier run would stay subscribed.
@@ -31,6 +31,8 @@ public static class GameProcessState
         (typeof(MenuPanel), nameof(MenuPanel.MenuPanelOpen)),
         (typeof(GameUIService), nameof(GameUIService.TransitionStarted)),
         (typeof(DictionaryService), nameof(DictionaryService.WordDefinitionRequested)),
+        (typeof(DayUIElement), nameof(DayUIElement.DayClicked)),
+        (typeof(DailyPuzzleScrollView), nameof(DailyPuzzleScrollView.DisplayedMonthChanged)),
     };
 
     public static void Reset()
@@ -63,6 +65,7 @@ public static class GameProcessState
         GameModeData.LevelIndex = 0;
         GameModeData.CollectedCustomCurrencies = new Dictionary<string, int>();
         PuzzleSaveHandler.CurrentSave = null;
+        DailyPuzzlePanel.ClearActive();
         ChapterManager.Reset();
         ChapterManager.Chapters = () => LobbyContent.Data.Chapters;
         LevelStats.ResetLevelData(0, false);

@@ -30,6 +30,8 @@ public sealed class RewardClaimPanel : Service<RewardClaimPanel>
     private Tween? _float;
     // Lists stay the callers' own objects until the claim, so a caller may still add to one while the panel waits.
     private readonly List<(List<RewardElement> rewards, string source, Action? onComplete)> _batches = new();
+    // Batches their caller paid (and saved) before showing them: the claim only plays them out.
+    private readonly HashSet<List<RewardElement>> _alreadyGranted = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>-1 picks the first picture; any other index wraps round the list.</summary>
     public static Sprite? PickSprite(List<Sprite> sprites, int index) =>
@@ -52,6 +54,13 @@ public sealed class RewardClaimPanel : Service<RewardClaimPanel>
     public override void Begin() { }
 
     public override void Dispose() => claimButton?.onClick.RemoveListener(ClaimRewards);
+
+    /// <summary>Shows rewards the caller has already granted and saved; claiming them plays the panel out and pays nothing more.</summary>
+    public void ShowGrantedRewards(List<RewardElement> rewards, string source, RectTransform? giftBoxBegin, int selectedSpriteIndex, Action? onComplete, float negativeSpaceAlpha)
+    {
+        _alreadyGranted.Add(rewards);
+        SetRewardsAndAnimate(rewards, source, giftBoxBegin, selectedSpriteIndex, onComplete, negativeSpaceAlpha);
+    }
 
     public void SetRewardsAndAnimate(List<RewardElement> rewards, string source, RectTransform? giftBoxBegin, int selectedSpriteIndex, Action? onComplete, float negativeSpaceAlpha)
     {
@@ -179,6 +188,7 @@ public sealed class RewardClaimPanel : Service<RewardClaimPanel>
         var rewards = ServiceLocator.Instance?.Get<RewardService>() ?? _rewardService;
         foreach (var (list, source, _) in batches)
         {
+            if (_alreadyGranted.Remove(list)) continue;
             var powerUps = new Dictionary<string, int>();
             foreach (var reward in list.ToList())
             {

@@ -60,6 +60,7 @@ public class ShippedButtonsTests : IDisposable
         var top = ServiceLocator.Instance?.Get<TopBarService>();
         return string.Join(" | ", MediationSdk.ShownAd != null, claim, top?.softCurrencyText?.text, top?.hardCurrencyText?.text,
             string.Join(",", Popups.ActivePopups), toast,
+            string.Join(",", ServiceLocator.Instance?.Get<MenuPanelManager>()?.ActivePanels.Select(p => p.panelId) ?? Array.Empty<string>()),
             string.Join(",", Host.Scenes.LoadedScenes.Select(s => s.name)), UserData.Data.currentLevel, GameModeData.CurrentGameMode,
             board?.FoundWords.Count, letters);
     }
@@ -89,6 +90,7 @@ public class ShippedButtonsTests : IDisposable
     private void BackToMenu()
     {
         CloseEverything();
+        ServiceLocator.Instance?.Get<MenuPanelManager>()?.CloseSpecificPanel(MenuPanelIds.DailyPuzzlePanel);
         if (Host.Scenes.GetSceneByName(LoadingService.GameSceneName) != null)
             ServiceLocator.Instance!.Get<GameUIService>()!.ReturnToMenu(false).Forget();
         WaitFor("menu");
