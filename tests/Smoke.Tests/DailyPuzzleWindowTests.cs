@@ -66,11 +66,16 @@ public class DailyPuzzleWindowTests
             if [ -z "$day" ]; then click "$(last prev)"; sleep 2; day=$(grep '^play: day .* open$' "$out" | tail -n 1 | cut -d' ' -f4); fi
             click "$day"
             wait_for "^play: play .* ad$" || stop 1
+            mark=$(wc -l < "$out")
             click "$(last 'play ')"
-            wait_for "play: shot ad" || stop 1
-            close_ad_if_shown 2
-            for _ in $(seq 1 600); do [ "$(grep -c 'play: shot level-20' "$out")" -ge 2 ] && break; close_ad_if_shown 2; sleep 0.2; done
-            [ "$(grep -c 'play: shot level-20' "$out")" -ge 2 ] || stop 1
+            # The rewarded ad (read after the mark: an interstitial may have come before), then the day's board.
+            since() { tail -n +"$mark" "$out" | grep "$1"; }
+            for _ in $(seq 1 600); do since '^play: ad' > /dev/null && break; sleep 0.2; done
+            since '^play: ad' > /dev/null || stop 1
+            click "$(since '^play: ad' | tail -n 1 | cut -d' ' -f3)"
+            for _ in $(seq 1 600); do since 'play: shot level-20' > /dev/null && break; sleep 0.2; done
+            since 'play: shot level-20' > /dev/null || stop 1
+            echo "earlier day shown" >> "$out"
             stop 0
             """;
         var result = GameProcess.RunScriptUnderXvfb(script, new[] { "--report-play", shots, "--fixed-step", "1/60", "--quit-after-seconds", "400", "--width", "540", "--height", "1170" }, dir.Path, timeoutSeconds: 450,
@@ -79,6 +84,7 @@ public class DailyPuzzleWindowTests
         Keep(shots, "en");
         Assert.False(result.TimedOut, game);
         Assert.True(result.ExitCode == 0, $"{result.Stdout}\n{game}");
+        Assert.Contains("earlier day shown", game);
         var calendars = Directory.GetFiles(shots, "calendar-*.png");
         Assert.True(calendars.Length >= 2, "No calendar screenshots.\n" + game);
         Assert.Contains(calendars, c => Path.GetFileName(c).Contains("-suns-0"));

@@ -51,6 +51,29 @@ public sealed class DailyPuzzlePanel : Component
         InitializeCalendars();
     }
 
+    // Opened again (or shown again over a level) on a later day: the pages follow the clock.
+    protected override void OnEnable()
+    {
+        var today = DailyPuzzleDateHelper.Now.Date;
+        if (_calendarMonths.Count == 0 || _shownDay == default || _shownDay == today) return;
+        var last = _calendarMonths[^1];
+        if (last.Year == today.Year && last.Month == today.Month) RefreshForToday();
+        else
+        {
+            InitializeCalendars();
+            GetComponentInChildren<DailyPuzzleScrollView>()?.SnapToChild(_calendarMonths.Count - 1);
+        }
+        _shownDay = today;
+    }
+
+    private void RefreshForToday()
+    {
+        foreach (var page in _calendarMonths) page.SetForwardButton();
+        ActiveCalendarMonth?.AutoSelectDateAndRefresh();
+    }
+
+    private DateTime _shownDay;
+
     protected override void OnDestroy()
     {
         DailyPuzzleScrollView.DisplayedMonthChanged -= OnDisplayedElementChanged;
@@ -63,6 +86,7 @@ public sealed class DailyPuzzlePanel : Component
     public void InitializeCalendars()
     {
         var now = DailyPuzzleDateHelper.Now;
+        _shownDay = now.Date;
         var selected = DailyPuzzleDateHelper.GetAvailableDayFromMonth(now.Year, now.Month, false);
         var count = _calendarMonths.Count;
         if (count == 0) return;
@@ -138,7 +162,10 @@ public sealed class DailyPuzzlePanel : Component
     public void ReturnedToMenu(bool isCompleted)
     {
         if (_selectedDate != default) DayClicked(_selectedDate);
-        if (!isCompleted || GameModeData.CurrentGameMode == GameMode.Normal) return;
+        if (GameModeData.CurrentGameMode == GameMode.Normal) return;
+        // Home pressed just after the last word finishes the day too: it is counted and shown the same way.
+        var finished = isCompleted || (GameModeData.LevelDate is { Length: 8 } dayKey && UserData.Data.dailyPuzzleData.playedLevels.Contains(dayKey));
+        if (!finished) return;
         if (dayText != null) dayText.text = "";
         if (monthText != null) monthText.text = "";
         if (_playButton != null) _playButton.interactable = false;

@@ -55,21 +55,28 @@ public sealed class DailyPuzzleRewardSlider : Component
         foreach (var reward in _rewards) reward.UpdateButton(_monthData);
     }
 
-    /// <summary>Grants the month's avatar once every day is finished, and keeps the month's entry in the saved record.</summary>
+    /// <summary>
+    /// Grants the month's avatar once every day is finished, and keeps the month's entry in the saved record. The
+    /// avatar and its flag go into one write, so a game that ends in between neither loses it nor grants it twice.
+    /// </summary>
     public void CheckMonthCompleted()
     {
         if (_monthData.isMonthRewardClaimed) return;
         var key = DailyPuzzleDateHelper.ToMonthString(_date);
-        var months = UserData.Data.dailyPuzzleData.DailyPuzzleMonthData;
-        List<RewardElement>? avatar = null;
+        UserData.Data.dailyPuzzleData.DailyPuzzleMonthData[key] = _monthData;
         if (_monthData.completedLevelCount >= DateTime.DaysInMonth(_date.Year, _date.Month))
         {
             _monthData.isMonthRewardClaimed = true;
-            avatar = new List<RewardElement> { new() { id = "avatar", variantId = _monthConfig.avatarIndex.ToString(CultureInfo.InvariantCulture), amount = 1 } };
+            var avatar = new List<RewardElement> { new() { id = "avatar", variantId = _monthConfig.avatarIndex.ToString(CultureInfo.InvariantCulture), amount = 1 } };
+            // The panel grants what it shows and saves the record, the flag with it.
+            if (ServiceLocator.Instance?.Get<DirectRewardClaimPanel>() is { } panel)
+            {
+                panel.SetRewardsAndAnimate(avatar, () => { });
+                return;
+            }
+            ServiceLocator.Instance?.Get<RewardService>()?.RewardItem(avatar[0].id!, 1, avatar[0].variantId);
         }
-        months[key] = _monthData;
         UserData.Data.Save();
-        if (avatar != null) ServiceLocator.Instance?.Get<DirectRewardClaimPanel>()?.SetRewardsAndAnimate(avatar, () => { });
     }
 
     /// <summary>

@@ -79,8 +79,12 @@ public sealed class DailyPuzzleUIService : Service<DailyPuzzleUIService>
 
     public void OpenDailyPuzzleLevel(DateTime date, bool isFreeEntry)
     {
+        var now = DailyPuzzleDateHelper.Now;
+        var today = DailyPuzzleDateHelper.IsSameDay(date, now);
+        // Days to come and finished earlier days cannot be played.
+        if (!today && (date > now || DailyPuzzleDateHelper.DayPlayedCheck(date))) return;
         _clickedLevelDate = date;
-        if (DailyPuzzleDateHelper.IsSameDay(date, DailyPuzzleDateHelper.Now) && DailyPuzzleDateHelper.DayPlayedCheck(date))
+        if (today && DailyPuzzleDateHelper.DayPlayedCheck(date))
         {
             // Today's is done: the play button offers the next normal level instead.
             GameModeData.CurrentGameMode = GameMode.Normal;
