@@ -10,7 +10,9 @@ namespace Lexano.Smoke.Tests;
 [Collection(WindowCollection.Name)]
 public class DailyPuzzleWindowTests
 {
-    private const string Player = "{\"current_level\":20,\"last_transition_level\":20,\"tutorial_data\":{\"is_firstlevel_shown\":true,\"is_dailypuzzle_shown\":true}}";
+    // Level 20, the guides seen, and today's gift wheel spun already so it does not open over the menu.
+    private static string Player => "{\"current_level\":20,\"last_transition_level\":20,\"tutorial_data\":{\"is_firstlevel_shown\":true,\"is_dailypuzzle_shown\":true},"
+        + "\"daily_gift_data\":{\"last_collected_date\":\"" + DateTime.Now.Date.ToString("yyyy-MM-ddT00:00:00") + "\",\"collected_amount\":99}}";
 
     private static string Setup(TempDir dir, string language)
     {

@@ -79,8 +79,6 @@ public sealed class DailyPuzzleReward : Component
         {
             if (rewards != null) rewards.RewardItem(item.id ?? "", item.amount, item.variantId);
             else UserData.Data.userInventoryData.AddItem(item.id ?? "", item.amount);
-            GameEvents.CurrencyCollected?.Invoke(item.id ?? "", item.amount, "");
-            GameEvents.PowerUpGranted?.Invoke();
         }
         var key = DailyPuzzleDateHelper.ToMonthString(new DateTime(_year, _month, 1));
         var months = UserData.Data.dailyPuzzleData.DailyPuzzleMonthData;
@@ -94,7 +92,8 @@ public sealed class DailyPuzzleReward : Component
         progress.claimedRewards[_index] = true;
         UserData.Data.Save();
         SetRewardClaimed();
-        ServiceLocator.Instance?.Get<RewardClaimPanel>()?.ShowGrantedRewards(items, RewardSource, transform as RectTransform, -1, null, 0.75f);
+        // The panel only plays them out (and counts them up on the top bar) when the player claims.
+        ServiceLocator.Instance?.Get<RewardClaimPanel>()?.SetRewardsAndAnimate(items, RewardSource, transform as RectTransform, -1, null, 0.75f, alreadyGranted: true);
     }
 
     public void ShowReward()

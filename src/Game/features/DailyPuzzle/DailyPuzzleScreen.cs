@@ -14,6 +14,8 @@ public static class DailyPuzzleScreen
     {
         var panel = Find<DailyPuzzlePanel>();
         if (panel == null || DailyPuzzlePanel.ActiveCalendarMonth is not { } page) return null;
+        // Another panel opened over the calendar (the daily gift, say) is what the player sees.
+        if (ServiceLocator.Instance?.Get<MenuPanelManager>()?.ActivePanels.FirstOrDefault() is { } top && top.panelId != MenuPanelIds.DailyPuzzlePanel) return null;
         var scroll = panel.GetComponentInChildren<DailyPuzzleScrollView>();
         var animation = panel.GetComponent<DailyPuzzlePanelAnimation>();
         if (scroll == null || scroll.IsSnapping || animation is { IsAnimating: true } || page.rewardSlider is { IsAnimating: true })
@@ -38,6 +40,16 @@ public static class DailyPuzzleScreen
         if (ServiceLocator.Instance?.Get<TopBarService>()?.closeButton is { } close && close.gameObject.activeInHierarchy)
             lines.Add("close " + Point(close.rectTransform));
         return new ScreenDescription("calendar", "calendar " + month + " " + selected + " suns " + suns, lines);
+    }
+
+    /// <summary>The menu's daily button, when shown: where to touch it.</summary>
+    public static IEnumerable<string> MenuButtons()
+    {
+        if (ServiceLocator.Instance?.Get<DailyPuzzleUIService>()?.dailyPuzzleButton is { } daily && daily.gameObject.activeInHierarchy)
+        {
+            RenderPipeline.For(EngineRuntime.Current).UpdateLayout();
+            yield return "daily " + Point(daily.rectTransform);
+        }
     }
 
     private static string Point(RectTransform rect)

@@ -32,6 +32,9 @@ public class DailyPuzzleCalendarSceneTests : IDisposable
         user.userTutorialData.isFirstLevelShown = true;
         user.userTutorialData.isDailyPuzzleShown = true;
         user.lastTransitionLevel = level;
+        // Today's gift wheel spun already, so it does not open by itself over the menu.
+        user.dailyGiftData.lastCollectedDate = WallClockToday();
+        user.dailyGiftData.collectedAmount = 99;
         edit?.Invoke(user);
         SaveHandler.Save(UserData.SaveKey, user);
         SaveHandler.ForgetLoadedRecords();
@@ -40,6 +43,8 @@ public class DailyPuzzleCalendarSceneTests : IDisposable
         GameSceneBuilder.Register(Host.Scenes);
         Host.Scenes.LoadAdditive(InitSceneBuilder.SceneName);
     }
+
+    private DateTime WallClockToday() => DateTimeOffset.FromUnixTimeMilliseconds(Host.Clock.UtcNowMilliseconds).UtcDateTime.Date;
 
     public void Dispose()
     {
