@@ -37,7 +37,9 @@ public static class InitSceneBuilder
         Add<NotificationService>();
         Add<NotificationManager>();
         Add<InventoryUIService>();
-        LoginPopups.Register(BuildPopupLayer());
+        var popups = BuildPopupLayer();
+        LoginPopups.Register(popups);
+        ShopPopups.Register(popups);
 
         var screen = BuildLoadingScreen();
         var loading = Add<LoadingService>();
@@ -50,6 +52,9 @@ public static class InitSceneBuilder
         LoginScreenBuilder.Build(screen.LoadingCanvas.gameObject, screen.Slider.gameObject);
         Add<InitializationService>();
         Add<GameSessionService>();
+        Add<Lexano.Shop.ShopService>();
+        Add<ShopRewardManager>();
+        Add<PurchaseService>();
     }
 
     private static T Add<T>() where T : Service, new() => new GameObject(typeof(T).Name).AddComponent<T>();
