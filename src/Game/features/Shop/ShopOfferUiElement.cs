@@ -51,6 +51,14 @@ public class ShopOfferUiElement : Component
         if (badgeText != null) Localize(badgeText, key);
     }
 
+    /// <summary>Price and cooldown again (a language change writes prices another way).</summary>
+    public void RefreshPrice()
+    {
+        if (Item == null) return;
+        SetPrice();
+        HandleCooldown();
+    }
+
     // The price goes in before the cooldown is read, so a cooldown's countdown is not overwritten by it.
     private void SetPrice()
     {
@@ -68,7 +76,12 @@ public class ShopOfferUiElement : Component
     {
         if (Item == null || Item.cooldown == 0) return;
         var end = UserData.Data.OfferCooldowns.SafeGet(Item.nameKey ?? "", 0L);
-        if (end < Now) return;
+        if (end < Now)
+        {
+            if (_availableAfter != 0 && purchaseButton != null) purchaseButton.interactable = true;
+            _availableAfter = 0;
+            return;
+        }
         _availableAfter = end;
         ShowRemaining(end - Now);
         notificationPin?.SetActive(false);

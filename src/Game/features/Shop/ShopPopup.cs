@@ -101,7 +101,7 @@ public sealed class ShopPopup : PopupBase
                 .SetEase(Ease.InOutSine).SetDelay(ScrollDelay).SetUpdate(true);
         }
         seasonPassButton?.gameObject.SetActive(ServiceLocator.Instance?.Get<SeasonPassUI>() != null);
-        messageText?.gameObject.SetActive(false);
+        messageText?.transform.parent?.gameObject.SetActive(false);
     }
 
     /// <summary>The popup's own menu panel is closed by the panel stack, which switches the popup off.</summary>
@@ -141,10 +141,11 @@ public sealed class ShopPopup : PopupBase
     private void OnPurchaseNotCompleted(ShopItem offer, Lexano.Platform.PurchaseOutcome outcome)
     {
         if (outcome != Lexano.Platform.PurchaseOutcome.Failed || messageText == null || !gameObject.activeInHierarchy) return;
-        var text = messageText;
-        text.gameObject.SetActive(true);
+        // The text sits on its own tab, which shows and hides with it.
+        var tab = messageText.transform.parent!.gameObject;
+        tab.SetActive(true);
         _messageTween?.Kill();
-        _messageTween = Tweens.DelayedCall(2.5f, () => { if (!text.IsDestroyed) text.gameObject.SetActive(false); });
+        _messageTween = Tweens.DelayedCall(2.5f, () => { if (!messageText.IsDestroyed) tab.SetActive(false); });
     }
 
     private void PrepareUiElements()
@@ -198,7 +199,7 @@ public sealed class ShopPopup : PopupBase
             _bundleUiElements.Add(MakeOfferCard(offer));
             changed = true;
         }
-        foreach (var card in _currencyUiElements) card.HandleCooldown();
+        foreach (var card in _bundleUiElements.Concat(_currencyUiElements)) card.RefreshPrice();
         if (!changed) return;
         ArrangeBundleOrders();
         SetShopPanelBg();

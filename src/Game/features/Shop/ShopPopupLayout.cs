@@ -86,9 +86,6 @@ public static class ShopPopupLayout
         messageText.resizeTextMaxSize = 44;
         message.gameObject.SetActive(false);
         popup.messageText = messageText;
-        // The tab shows and hides with its text.
-        messageText.transform.SetParent(message.transform, false);
-        popup.messageText = messageText;
 
         var panel = root.gameObject.AddComponent<MenuPanel>();
         panel.panelId = PopupIds.ShopPopupId;
