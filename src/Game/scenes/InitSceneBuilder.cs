@@ -28,6 +28,7 @@ public static class InitSceneBuilder
         Add<PlayerPrefService>();
         Add<HttpService>();
         Add<NetworkService>();
+        Add<EventSenderManager>();
         Add<AssetService>();
         Add<AudioService>();
         Add<LocalizationService>();
@@ -55,6 +56,7 @@ public static class InitSceneBuilder
         Add<Lexano.Shop.ShopService>();
         Add<ShopRewardManager>();
         Add<PurchaseService>();
+        new GameObject(nameof(AnalyticsManager)).AddComponent<AnalyticsManager>();
     }
 
     private static T Add<T>() where T : Service, new() => new GameObject(typeof(T).Name).AddComponent<T>();
