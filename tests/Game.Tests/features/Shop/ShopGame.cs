@@ -108,12 +108,18 @@ internal sealed class ShopGame : IDisposable
         Rig.Run(0.3f);
     }
 
-    /// <summary>Presses the claim panel's button once it shows, and lets the coins fly to the counter.</summary>
+    /// <summary>Presses the claim panel's button each time it shows (coins, then other items), and lets the coins fly to the counter.</summary>
     public void ClaimRewards()
     {
-        Assert.True(Rig.Pump(() => Claim.IsWaitingForClaim, 600), "the claim button never showed");
-        Press(Claim.claimButton!.rectTransform);
-        Assert.True(Rig.Pump(() => !Claim.IsShown, 900), "the claim panel stayed");
+        for (var step = 0; step < 3 && Claim.IsShown; step++)
+        {
+            Assert.True(Rig.Pump(() => Claim.IsWaitingForClaim || !Claim.IsShown, 600), "the claim button never showed");
+            if (!Claim.IsShown) break;
+            Press(Claim.claimButton!.rectTransform);
+            Rig.Pump(() => !Claim.IsWaitingForClaim, 60);
+            Rig.Pump(() => Claim.IsWaitingForClaim || !Claim.IsShown, 900);
+        }
+        Assert.False(Claim.IsShown, "the claim panel stayed");
         Rig.Run(2.5f);
     }
 
