@@ -40,7 +40,11 @@ public static class InitSceneBuilder
         Add<InventoryUIService>();
         var popups = BuildPopupLayer();
         LoginPopups.Register(popups);
+<<<<<<< HEAD
         ShopPopups.Register(popups);
+=======
+        QuestPopup.Register(popups);
+>>>>>>> 950ee87327bb096c5ff29d6ed918d6805ab43099
 
         var screen = BuildLoadingScreen();
         var loading = Add<LoadingService>();
@@ -48,6 +52,8 @@ public static class InitSceneBuilder
         loading.Slider = screen.Slider;
 
         Add<LobbyService>();
+        // Quests outlive the menu: a level counts its words toward them.
+        Add<QuestService>().gameObject.AddComponent<QuestBuilder>();
         Add<UserApiService>();
         Add<LoginAuthManager>();
         LoginScreenBuilder.Build(screen.LoadingCanvas.gameObject, screen.Slider.gameObject);
