@@ -40,11 +40,8 @@ public static class InitSceneBuilder
         Add<InventoryUIService>();
         var popups = BuildPopupLayer();
         LoginPopups.Register(popups);
-<<<<<<< HEAD
         ShopPopups.Register(popups);
-=======
         QuestPopup.Register(popups);
->>>>>>> 950ee87327bb096c5ff29d6ed918d6805ab43099
 
         var screen = BuildLoadingScreen();
         var loading = Add<LoadingService>();

@@ -50,8 +50,14 @@ internal sealed class ShopGame : IDisposable
     public void WaitFor(string screen, int frames = 1800)
     {
         var seen = ScreenDescription.None;
-        Assert.True(Rig.Pump(() => (seen = SettledScreen.Describe()).Screen == screen && Popups.ActivePopups.Count == 0, frames),
-            $"never reached {screen}, last saw '{seen.Screen}'");
+        bool Reached()
+        {
+            seen = SettledScreen.Describe();
+            // Popups the menu opens by itself (live events) are not what these tests are about: they are closed.
+            if (seen.Screen == "popup") foreach (var id in Popups.ActivePopups.ToList()) Popups.ClosePopupById(id);
+            return seen.Screen == screen && Popups.ActivePopups.Count == 0;
+        }
+        Assert.True(Rig.Pump(Reached, frames), $"never reached {screen}, last saw '{seen.Screen}'");
         Rig.Run(0.6f);
         // The announcement of a completed purchase, as a report would hear it.
         var purchases = ServiceLocator.Instance!.Get<PurchaseService>()!;

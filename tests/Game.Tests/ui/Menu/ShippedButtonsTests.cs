@@ -111,11 +111,7 @@ public class ShippedButtonsTests : IDisposable
         Assert.NotNull(ServiceLocator.Instance.Get<HamburgerUIService>());
 
         var menuButtons = ShownButtons().Select(b => b.name).OrderBy(n => n).ToList();
-<<<<<<< HEAD
-        Assert.Equal(new[] { "DailyPuzzleButton", "HardCounter", "PlayButton", "SignInButton" }, menuButtons);
-=======
-        Assert.Equal(new[] { "DailyGiftButton", "DailyPuzzleButton", "PlayButton", "QuestButton", "SignInButton" }, menuButtons);
->>>>>>> 950ee87327bb096c5ff29d6ed918d6805ab43099
+        Assert.Equal(new[] { "DailyGiftButton", "DailyPuzzleButton", "HardCounter", "PlayButton", "QuestButton", "SignInButton" }, menuButtons);
         foreach (var name in menuButtons)
             PressAndExpectChange(name, () => Host.Click(ShownButtons().Single(b => b.name == name).rectTransform), BackToMenu);
 
