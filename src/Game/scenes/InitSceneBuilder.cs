@@ -37,7 +37,9 @@ public static class InitSceneBuilder
         Add<NotificationService>();
         Add<NotificationManager>();
         Add<InventoryUIService>();
-        LoginPopups.Register(BuildPopupLayer());
+        var popups = BuildPopupLayer();
+        LoginPopups.Register(popups);
+        MenuPopupTemplates.Register(popups);
 
         var screen = BuildLoadingScreen();
         var loading = Add<LoadingService>();

@@ -100,14 +100,14 @@ public class ShippedButtonsTests : IDisposable
     {
         var menu = WaitFor("menu");
         var top = ServiceLocator.Instance!.Get<TopBarService>()!;
-        // No settings popup, shop or hamburger entry is built yet: their buttons and the shop's dot stay hidden.
-        Assert.False(top.settingsButton!.gameObject.activeInHierarchy);
+        // The settings popup is built and its button shows; no shop or hamburger entry is built yet: the shop's dot stays hidden.
+        Assert.True(top.settingsButton!.gameObject.activeInHierarchy);
         Assert.False(top.notificationDot!.activeInHierarchy);
         Assert.NotNull(ServiceLocator.Instance.Get<UIService>());
         Assert.NotNull(ServiceLocator.Instance.Get<HamburgerUIService>());
 
         var menuButtons = ShownButtons().Select(b => b.name).OrderBy(n => n).ToList();
-        Assert.Equal(new[] { "DailyPuzzleButton", "PlayButton", "SignInButton" }, menuButtons);
+        Assert.Equal(new[] { "DailyPuzzleButton", "PlayButton", "SettingsButton", "SignInButton" }, menuButtons);
         foreach (var name in menuButtons)
             PressAndExpectChange(name, () => Host.Click(ShownButtons().Single(b => b.name == name).rectTransform), BackToMenu);
 
