@@ -7,5 +7,8 @@ public static class MenuPopupTemplates
     {
         manager.popupTemplates.Add(PopupTemplate.Of<SettingsPopup>(PopupIds.SettingsPopupId, SettingsPopup.Build));
         manager.popupTemplates.Add(PopupTemplate.Of<LanguageSelectionPopup>(PopupIds.LanguageSelectionPopupId, LanguageSelectionPopup.Build));
+        manager.popupTemplates.Add(PopupTemplate.Of<ProfileInfoPanel>(PopupIds.ProfilePopupId, ProfileInfoPanel.Build));
+        manager.popupTemplates.Add(PopupTemplate.Of<PowerupBoostPopup>(PopupIds.PowerUpBoostPopupId, PowerupBoostPopup.Build));
+        manager.popupTemplates.Add(PopupTemplate.Of<DailyGiftRewardPopup>(PopupIds.DailyGiftRewardPopupId, DailyGiftRewardPopup.Build));
     }
 }

@@ -107,7 +107,7 @@ public class ShippedButtonsTests : IDisposable
         Assert.NotNull(ServiceLocator.Instance.Get<HamburgerUIService>());
 
         var menuButtons = ShownButtons().Select(b => b.name).OrderBy(n => n).ToList();
-        Assert.Equal(new[] { "DailyPuzzleButton", "PlayButton", "SettingsButton", "SignInButton" }, menuButtons);
+        Assert.Equal(new[] { "DailyPuzzleButton", "MetaProgressButton", "PlayButton", "ProfileButton", "SettingsButton", "SignInButton" }, menuButtons);
         foreach (var name in menuButtons)
             PressAndExpectChange(name, () => Host.Click(ShownButtons().Single(b => b.name == name).rectTransform), BackToMenu);
 
