@@ -214,6 +214,7 @@ public static class MenuSceneBuilder
         dailyButton.lockIcon = lockIcon.gameObject;
         dailyButton.notificationPin = pin.gameObject;
         ProfileMenuBuilder.Build(panel);
+        LiveOpsMenuBuilder.Build(panel);
         return service;
     }
 

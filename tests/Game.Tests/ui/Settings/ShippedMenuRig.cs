@@ -40,8 +40,18 @@ internal sealed class ShippedMenuRig : IDisposable
     public ScreenDescription WaitFor(string screen, int frames = 3000)
     {
         var seen = ScreenDescription.None;
-        Assert.True(Rig.Pump(() => (seen = SettledScreen.Describe()).Screen == screen && Popups.ActivePopups.Count == 0, frames),
-            $"never reached {screen}, last saw '{seen.Screen}'");
+        Assert.True(Rig.Pump(() =>
+        {
+            seen = SettledScreen.Describe();
+            // Live-event popups open over the menu by themselves; a player closes them to get on.
+            if (seen.Screen == "popup" && screen != "popup" && seen.Lines.FirstOrDefault(l => l.StartsWith("close ", StringComparison.Ordinal)) is { } close)
+            {
+                var xy = close.Split(' ')[1].Split(',');
+                Host.Tap(new Vector2(int.Parse(xy[0]), int.Parse(xy[1])));
+                return false;
+            }
+            return seen.Screen == screen && Popups.ActivePopups.Count == 0;
+        }, frames), $"never reached {screen}, last saw '{seen.Screen}'");
         Rig.Run(0.6f);
         return SettledScreen.Describe();
     }
