@@ -41,8 +41,8 @@ public class DailyGiftRewardPopupTests
         Assert.Equal(prizes.Where(p => p.id == Constants.HardCurrencyId).Select(p => (p.id, p.amount, "")), collected);
         var gain = Assert.Single(gains);
         Assert.Equal(source, gain.source);
-        Assert.Equal(hard, gain.properties.Select(p => p.value.IntValue));
-        Assert.All(gain.properties, p => Assert.Equal(DailyGiftRewardPopup.HardAmountProperty, p.key));
+        // The analytics logger adds its common properties to the same list; the popup's own are the coins.
+        Assert.Equal(hard, gain.properties.Where(p => p.key == DailyGiftRewardPopup.HardAmountProperty).Select(p => p.value.IntValue));
         if (prizes.Any(p => p.id != Constants.HardCurrencyId)) Assert.Contains(popup.fadingCopyIcons, c => c.gameObject.activeSelf);
 
         Assert.True(menu.Rig.Pump(() => !menu.Popups.ActivePopups.Contains(PopupIds.DailyGiftRewardPopupId), 600), "the popup stayed up");
