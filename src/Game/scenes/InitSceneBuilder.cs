@@ -41,6 +41,7 @@ public static class InitSceneBuilder
         var popups = BuildPopupLayer();
         LoginPopups.Register(popups);
         MenuPopupTemplates.Register(popups);
+        QuestPopup.Register(popups);
 
         var screen = BuildLoadingScreen();
         var loading = Add<LoadingService>();
@@ -48,6 +49,8 @@ public static class InitSceneBuilder
         loading.Slider = screen.Slider;
 
         Add<LobbyService>();
+        // Quests outlive the menu: a level counts its words toward them.
+        Add<QuestService>().gameObject.AddComponent<QuestBuilder>();
         Add<UserApiService>();
         Add<LoginAuthManager>();
         LoginScreenBuilder.Build(screen.LoadingCanvas.gameObject, screen.Slider.gameObject);

@@ -214,6 +214,8 @@ public static class MenuSceneBuilder
         dailyButton.lockIcon = lockIcon.gameObject;
         dailyButton.notificationPin = pin.gameObject;
         ProfileMenuBuilder.Build(panel);
+        QuestButtonBuilder.Build(panel);
+        DailyGiftPanelBuilder.Build(panel);
         LiveOpsMenuBuilder.Build(panel);
         return service;
     }

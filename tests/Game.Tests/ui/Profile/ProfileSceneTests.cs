@@ -40,7 +40,7 @@ public class ProfileSceneTests
             Assert.True(menu.Rig.Pump(() => load.IsCompleted));
             var popup = OpenProfile(menu);
             Assert.Equal(shown, popup.usernameText!.text);
-            Assert.Equal(localization.GetLocalizedText("settings_user_id") + "u-1", popup.userIdText!.text);
+            Assert.Equal(localization.GetLocalizedText("settings_user_id") + menu.FirstUserId, popup.userIdText!.text);
             menu.PressOutside();
             Assert.Empty(menu.Popups.ActivePopups);
         }

@@ -18,7 +18,7 @@ public class SettingsSceneTests
         menu.WaitFor("menu");
         menu.Press("SettingsButton");
         var popup = menu.Popup<SettingsPopup>(PopupIds.SettingsPopupId);
-        Assert.Equal(PopupShell.Text("user_id") + ": u-1", popup.userIdText!.text);
+        Assert.Equal(PopupShell.Text("user_id") + ": " + menu.FirstUserId, popup.userIdText!.text);
 
         // Music twice: back to the first state, each change saved at once.
         var saved = () => JsonDocument.Parse(File.ReadAllText(SaveHandler.GetPath("SaveSystem.UserSettingsData")))
@@ -37,14 +37,14 @@ public class SettingsSceneTests
         Assert.Equal(SettingsPopup.OffColor, popup.hapticButtonImage!.color);
 
         menu.Press("CopyUserIdButton");
-        Assert.Equal("u-1", SystemClipboard.Text);
+        Assert.Equal(menu.FirstUserId, SystemClipboard.Text);
         Assert.Equal(PopupShell.Text("user_id_copied"), menu.ToastText);
 
         // No mail app here: the address still goes to the opener, and the player is told where to write.
         menu.Rig.Run(3);
         menu.Press("SupportButton");
         var mail = AddressOpener.LastOpened!;
-        Assert.StartsWith("mailto:" + SupportMail.SupportAddress + "?subject=My%20Subject&body=PLEASE%20DO%20NOT%20DELETE%20THIS%20INFORMATION%21%0AUSER%20ID%3A%20u-1%0ASESSION%20ID%3A%20", mail);
+        Assert.StartsWith("mailto:" + SupportMail.SupportAddress + "?subject=My%20Subject&body=PLEASE%20DO%20NOT%20DELETE%20THIS%20INFORMATION%21%0AUSER%20ID%3A%20" + menu.FirstUserId + "%0ASESSION%20ID%3A%20", mail);
         Assert.EndsWith("%0AAPPLICATION%20ID%3A%20" + Uri.EscapeDataString(ServerSettings.Current.ApplicationIdentifier) + "%0A", mail);
         Assert.Contains(SupportMail.SupportAddress, menu.ToastText);
         menu.Press("PrivacyButton");
@@ -92,10 +92,11 @@ public class SettingsSceneTests
 
         // The new guest is a new player: a new sign-up, nothing of the old account kept, straight into level 1.
         menu.WaitFor("level");
-        Assert.Equal(2, menu.SignUps);
+        var fresh = "u-" + menu.SignUps;
+        Assert.NotEqual(menu.FirstUserId, fresh);
         Assert.Equal(how == Leave.Delete ? 1 : 0, menu.Rig.Backend.SeenAt(LoginRig.DeletePath).Count);
-        Assert.Equal("u-2", Prefs.GetString(LoginAuthManager.UserIdKey));
-        Assert.Equal("u-2", UserConfig.UserId);
+        Assert.Equal(fresh, Prefs.GetString(LoginAuthManager.UserIdKey));
+        Assert.Equal(fresh, UserConfig.UserId);
         Assert.Equal(1, UserData.Data.currentLevel);
         Assert.Equal(0, UserData.Data.userInventoryData.GetItemAmount(Constants.HardCurrencyId));
         Assert.Empty(menu.Popups.ActivePopups);

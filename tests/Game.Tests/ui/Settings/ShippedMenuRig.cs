@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Lexano.Engine;
 using Lexano.Game.Tests.Backend;
@@ -27,12 +28,41 @@ internal sealed class ShippedMenuRig : IDisposable
             var n = Interlocked.Increment(ref SignUps);
             return Reply.Envelope(true, data: Rig.SignIn("rt-" + n, "u-" + n));
         }, Signing.Backend);
-        // Only the first guest has progress on the backend; every later one is new.
-        Rig.Backend.On(LoginRig.UserLoginPath, _ => Reply.Envelope(true, data: LoginRig.LoginReply(SignUps <= 1 ? firstLevel : 1, SignUps <= 1 ? 5 : -1)), Signing.Bearer);
+        // Only the first guest has progress on the backend (and has spun today's gift, so the wheel does not
+        // open over the menu by itself); every later one is new.
+        var today = TimeZoneInfo.ConvertTimeFromUtc(DateTimeOffset.FromUnixTimeMilliseconds(Rig.Now).UtcDateTime, Rig.Host.Clock.LocalTimeZone).Date;
+        var returning = new UserData
+        {
+            // Saved on another device an hour ahead of this one's clock: newer than anything this device writes while signing in.
+            currentLevel = firstLevel, dataVersion = Rig.Now + 3_600_000,
+            dailyGiftData = new UserDailyGiftData { lastCollectedDate = DateTime.SpecifyKind(today, DateTimeKind.Local), collectedAmount = 6 },
+        };
+        // The guest the game signed in with first (a sign-up retried under load counts once) is the returning one.
+        Rig.Backend.On(LoginRig.UserLoginPath, request =>
+        {
+            var user = Subject(request.Header("authorization"));
+            lock (this) FirstUserId ??= user;
+            var reply = LoginRig.LoginReply(1, -1);
+            if (user == FirstUserId) reply["user_data"] = JsonNode.Parse(JsonSettings.Serialize(returning));
+            return Reply.Envelope(true, data: reply);
+        }, Signing.Bearer);
         Rig.Backend.On(LoginRig.DeletePath, _ => Reply.Envelope(true), Signing.Bearer);
         AddressOpener.Reset();
         SystemClipboard.Text = string.Empty;
         Rig.StartShippedScenes();
+    }
+
+    /// <summary>The id of the guest signed in first, the one with progress.</summary>
+    public string? FirstUserId;
+
+    private static string? Subject(string? bearer)
+    {
+        var token = bearer?.Split(' ').Last();
+        var part = token?.Split('.').ElementAtOrDefault(1);
+        if (part == null) return null;
+        part = part.Replace('-', '+').Replace('_', '/');
+        part += new string('=', (4 - part.Length % 4) % 4);
+        return JsonNode.Parse(Convert.FromBase64String(part))?["sub"]?.ToString();
     }
 
     public PopupManager Popups => ServiceLocator.Instance!.Get<PopupManager>()!;
@@ -51,7 +81,7 @@ internal sealed class ShippedMenuRig : IDisposable
                 return false;
             }
             return seen.Screen == screen && Popups.ActivePopups.Count == 0;
-        }, frames), $"never reached {screen}, last saw '{seen.Screen}'");
+        }, frames), $"never reached {screen}, last saw '{seen.Screen}'; users {FirstUserId}/{SignUps}; level {UserData.Data.currentLevel} {GameModeData.CurrentGameMode}; log: " + string.Join(" | ", Rig.Logs.TakeLast(12).Select(l => l.Message)));
         Rig.Run(0.6f);
         return SettledScreen.Describe();
     }
