@@ -61,12 +61,15 @@ public static class SettledScreen
             && wheel.WheelLetters.Count > 0 && wheel.WheelTransform != null && !Tweens.IsTweening(wheel.WheelTransform) && !covered && levelEnd == null)
             return DescribeLevel(board, wheel, camera);
 
+        if (!covered && DailyScreens.Describe() is { } daily) return daily;
+
         var play = locator?.Get<MainMenuUIService>()?.playButton;
         if (play != null && play.gameObject.activeInHierarchy && !Tweens.IsTweening(play.transform) && !covered)
         {
             var liveOps = LiveOpsButtonLines(locator?.Get<MainMenuUIService>()?.menuPanel?.gameObject);
             return new ScreenDescription("menu", "menu" + LiveOpsKey(liveOps),
-                new[] { "menu " + Point(Center(play.GetComponent<Image>()!.rectTransform)) + " " + play.levelNoText?.text }.Concat(liveOps.Select(l => l.line)).ToList());
+                new[] { "menu " + Point(Center(play.GetComponent<Image>()!.rectTransform)) + " " + play.levelNoText?.text }
+                    .Concat(DailyScreens.MenuButtons()).Concat(liveOps.Select(l => l.line)).ToList());
         }
         return ScreenDescription.None;
     }
@@ -335,11 +338,11 @@ public static class SettledScreen
 
     private static ScreenDescription One(string screen, string key, string line) => new(screen, key, new[] { line });
 
-    private static Vector2 Center(RectTransform rt)
+    internal static Vector2 Center(RectTransform rt)
     {
         RenderPipeline.For(EngineRuntime.Current).UpdateLayout();
         return rt.GetScreenRect().center;
     }
 
-    private static string Point(Vector2 p) => string.Create(CultureInfo.InvariantCulture, $"{(int)MathF.Round(p.X)},{(int)MathF.Round(p.Y)}");
+    internal static string Point(Vector2 p) => string.Create(CultureInfo.InvariantCulture, $"{(int)MathF.Round(p.X)},{(int)MathF.Round(p.Y)}");
 }
