@@ -21,10 +21,13 @@ public class LiveOpsWindowTests
         using var dir = new TempDir();
         var shots = Path.Combine(dir.Path, "shots");
         var log = Path.Combine(dir.Path, "game.txt");
-        // Level 31: past the daily event's unlock level (25) and the weekly event's (30).
+        // Level 31: past the daily event's unlock level (25) and the weekly event's (30); today's daily gift spins are taken,
+        // so the menu's start opens the new events' popups.
         Directory.CreateDirectory(Path.Combine(dir.Path, "Saves"));
+        var today = DateTime.Now.Date.ToString("yyyy-MM-ddTHH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
         File.WriteAllText(Path.Combine(dir.Path, "Saves", "SaveSystem.UserData.json"),
-            "{\"current_level\":31,\"last_transition_level\":31,\"tutorial_data\":{\"is_firstlevel_shown\":true}}");
+            "{\"current_level\":31,\"last_transition_level\":31,\"tutorial_data\":{\"is_firstlevel_shown\":true},"
+            + "\"daily_gift_data\":{\"last_collected_date\":\"" + today + "\",\"collected_amount\":6}}");
         var script = PlayThroughTests.Prelude(log) + """
             keep() { for _ in $(seq 1 600); do [ -f "{{shots}}/$1" ] && break; sleep 0.2; done; frames 3; cp "{{shots}}/$1" "{{shots}}/$2"; }
             shots_of() { grep -c "play: shot $1" "$out"; }
@@ -77,7 +80,8 @@ public class LiveOpsWindowTests
 
         // The menu's two buttons, each with a running countdown.
         var menu = lines.IndexOf(lines.First(l => l.StartsWith("play: menu ", StringComparison.Ordinal)));
-        var menuEvents = lines.Skip(menu + 1).TakeWhile(l => l.StartsWith("play: liveops ", StringComparison.Ordinal)).Select(l => l.Split(' ')).ToList();
+        var menuEvents = lines.Skip(menu + 1).TakeWhile(l => !l.StartsWith("play: shot ", StringComparison.Ordinal))
+            .Where(l => l.StartsWith("play: liveops ", StringComparison.Ordinal)).Select(l => l.Split(' ')).ToList();
         Assert.Equal(new[] { "daily", "weekly" }, menuEvents.Select(p => p[2]).OrderBy(k => k));
         var daily = menuEvents.Single(p => p[2] == "daily");
         Assert.Equal("Countdown", daily[4]);

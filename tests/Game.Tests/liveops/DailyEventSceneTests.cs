@@ -109,4 +109,15 @@ public class DailyEventSceneTests : IDisposable
         }
         finally { Directory.Delete(saved, true); }
     }
+
+    [Fact]
+    public void While_a_daily_gift_spin_waits_the_menu_start_opens_no_event_popup_and_keeps_it_due()
+    {
+        _rig = new LiveOpsSceneRig(26, Thursday10, user: u => u.dailyGiftData.collectedAmount = 0);
+        _rig.Boot();
+        _rig.Run(2);
+        Assert.True(_rig.Service!.ActiveEvents.ContainsKey(LiveOpsEventType.DailyEvent));
+        Assert.DoesNotContain(PopupIds.DailyLiveOpsPopupId, _rig.Popups.ActivePopups);
+        Assert.True(_rig.Service.DailyPopupPending);
+    }
 }

@@ -37,6 +37,9 @@ internal sealed class LiveOpsSceneRig : IDisposable
         var record = SaveHandler.Load<UserData>(UserData.SaveKey)!;
         record.userTutorialData.isFirstLevelShown = true;
         record.lastTransitionLevel = level;
+        // Today's daily gift spins are taken, so the menu's start is free for the live events' popups.
+        record.dailyGiftData.lastCollectedDate = utcNow.Date;
+        record.dailyGiftData.collectedAmount = DailyGiftUIService.SpinsPerDay;
         user?.Invoke(record);
         SaveHandler.Save(UserData.SaveKey, record);
         SaveHandler.ForgetLoadedRecords();
