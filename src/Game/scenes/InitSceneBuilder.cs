@@ -40,6 +40,7 @@ public static class InitSceneBuilder
         Add<InventoryUIService>();
         var popups = BuildPopupLayer();
         LoginPopups.Register(popups);
+        ShopPopups.Register(popups);
         QuestPopup.Register(popups);
 
         var screen = BuildLoadingScreen();
@@ -55,6 +56,9 @@ public static class InitSceneBuilder
         LoginScreenBuilder.Build(screen.LoadingCanvas.gameObject, screen.Slider.gameObject);
         Add<InitializationService>();
         Add<GameSessionService>();
+        Add<Lexano.Shop.ShopService>();
+        Add<ShopRewardManager>();
+        Add<PurchaseService>();
         new GameObject(nameof(AnalyticsManager)).AddComponent<AnalyticsManager>();
     }
 
