@@ -37,16 +37,16 @@ public class ShopWindowTests
             wait_for "play: shot store" || stop 1
             click "$(last storebuy 3)"
             # The pack's coins, then its no-ads token, each claimed in turn.
-            wait_count directclaim 1 || stop 1
+            wait_count 'shot directclaim' 1 || stop 1
             cp "$shots/directclaim-20.png" "$shots/directclaim-coins.png"
             click "$(last directclaim 3)"
-            wait_count directclaim 2 || stop 1
+            wait_count 'shot directclaim' 2 || stop 1
             click "$(last directclaim 3)"
             for _ in $(seq 1 600); do grep -q '^play: coins [0-9]*,[0-9]* 500$' "$out" && break; sleep 0.2; done
             grep -q '^play: coins [0-9]*,[0-9]* 500$' "$out" || { echo "the counter never showed 500"; stop 1; }
             sleep 0.5; frames 10
             click "$(last coins 3)"
-            wait_count 'shop' 2 || stop 1
+            wait_count 'shot shop' 2 || stop 1
             sleep 0.5; frames 10
             click "$(last seasonpass 3)"
             wait_for "play: shot seasonpass" || stop 1
@@ -55,7 +55,7 @@ public class ShopWindowTests
             move "$x,$((y - 200))"; sleep 0.2; xdotool mousedown 1; sleep 0.2; frames 2
             for d in 80 160 240 320 400 480; do move "$x,$((y - 200 + d))"; sleep 0.1; done
             sleep 0.1; xdotool mouseup 1; frames 2
-            wait_count passtop 2 || stop 1
+            wait_count 'shot seasonpass' 2 || stop 1
             stop 0
             """;
         var result = GameProcess.RunScriptUnderXvfb(script,

@@ -35,7 +35,7 @@ public static class SettledScreen
                 : One("offline", "offline", "offline");
 
         // The shop's screens: the store's prompt, the offer claim panel, the shop page, the season pass.
-        if (ShopScreens.Describe() is { Screen.Length: > 0 } shop) return shop;
+        if (ShopScreens.Describe() is { } shop) return shop;
 
         var locator = ServiceLocator.Instance;
         var claim = locator?.Get<RewardClaimPanel>();

@@ -11,7 +11,8 @@ namespace Lexano.Game;
 /// </summary>
 public static class ShopScreens
 {
-    public static ScreenDescription Describe()
+    /// <summary>The shop's screen on top, <see cref="ScreenDescription.None"/> while it moves, null when none of them is up.</summary>
+    public static ScreenDescription? Describe()
     {
         var events = EventSystem.For(EngineRuntime.Current);
         if (StoreSdk.ShownPrompt is { BuyButton: { } buy, CancelButton: { } cancel } prompt && !prompt.IsDestroyed)
@@ -25,9 +26,11 @@ public static class ShopScreens
             return new("directclaim", "directclaim " + first?.ItemId, new[] { "directclaim " + Point(claim.rectTransform) });
         }
 
-        if (locator?.Get<PopupManager>()?.GetPopupInstance(PopupIds.ShopPopupId) is ShopPopup { gameObject.activeInHierarchy: true } shop
-            && shop.scrollRect is { } scroll && scroll.velocity.LengthSquared() < 1 && !Tweens.IsTweening(shop.transform))
+        if (locator?.Get<PopupManager>()?.GetPopupInstance(PopupIds.ShopPopupId) is ShopPopup { gameObject.activeInHierarchy: true } shop)
         {
+            // The page covers everything under it: while it glides or scrolls nothing is settled.
+            if (shop.scrollRect is not { } scroll || scroll.velocity.LengthSquared() >= 1 || Tweens.IsTweening(shop.transform) || shop.IsGliding)
+                return ScreenDescription.None;
             var lines = new List<string>();
             if (shop.closeButton != null && Pressable(events, shop.closeButton)) lines.Add("shopclose " + Point(shop.closeButton.rectTransform));
             if (shop.seasonPassButton is { } pass && pass.gameObject.activeInHierarchy && Pressable(events, pass)) lines.Add("seasonpass " + Point(pass.rectTransform));
@@ -37,9 +40,9 @@ public static class ShopScreens
             return new("shop", "shop " + string.Join(" ", lines.Select(l => l.Split(' ')[1])), lines);
         }
 
-        if (locator?.Get<SeasonPassUI>() is { IsOpen: true, tierList: { } list, closeButton: { } close, viewport: { } view } road
-            && road.scrollRect is { } roadScroll && roadScroll.velocity.LengthSquared() < 1)
+        if (locator?.Get<SeasonPassUI>() is { IsOpen: true, tierList: { } list, closeButton: { } close, viewport: { } view } road)
         {
+            if (road.scrollRect is not { } roadScroll || roadScroll.velocity.LengthSquared() >= 1 || roadScroll.isDragging) return ScreenDescription.None;
             var top = road.TierOfRow(Math.Max(0, list.firstVisibleIndex));
             return new("seasonpass", "seasonpass " + top, new[]
             {
@@ -48,7 +51,7 @@ public static class ShopScreens
                 "passtop " + (top + 1).ToString(CultureInfo.InvariantCulture),
             });
         }
-        return ScreenDescription.None;
+        return null;
     }
 
     /// <summary>The top bar's coin counter, where a press opens the shop.</summary>
