@@ -51,6 +51,7 @@ public static class InitSceneBuilder
         LoginScreenBuilder.Build(screen.LoadingCanvas.gameObject, screen.Slider.gameObject);
         Add<InitializationService>();
         Add<GameSessionService>();
+        CheatService.Create();
         new GameObject(nameof(AnalyticsManager)).AddComponent<AnalyticsManager>();
     }
 
