@@ -213,6 +213,9 @@ public static class MenuSceneBuilder
         pin.rectTransform.Pin(UiAnchor.TopRight, new Vector2(56, 56), 8);
         dailyButton.lockIcon = lockIcon.gameObject;
         dailyButton.notificationPin = pin.gameObject;
+        QuestButtonBuilder.Build(panel);
+        DailyGiftPanelBuilder.Build(panel);
+        LiveOpsMenuBuilder.Build(panel);
         return service;
     }
 

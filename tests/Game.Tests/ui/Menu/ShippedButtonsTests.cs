@@ -58,8 +58,9 @@ public class ShippedButtonsTests : IDisposable
         var letters = wheel == null ? "" : string.Concat(wheel.WheelLetters.OrderBy(l => MathF.Atan2(l.transform.position.Y - wheel.centerY, l.transform.position.X - wheel.centerX)).Select(l => l.letter));
         var claim = ServiceLocator.Instance?.Get<RewardClaimPanel>()?.panel is { activeInHierarchy: true };
         var top = ServiceLocator.Instance?.Get<TopBarService>();
+        var panels = ServiceLocator.Instance?.Get<MenuPanelManager>()?.ActivePanels.Select(p => p.panelId) ?? Array.Empty<string>();
         return string.Join(" | ", MediationSdk.ShownAd != null, claim, top?.softCurrencyText?.text, top?.hardCurrencyText?.text,
-            string.Join(",", Popups.ActivePopups), toast,
+            string.Join(",", Popups.ActivePopups), string.Join(",", panels), toast,
             string.Join(",", Host.Scenes.LoadedScenes.Select(s => s.name)), UserData.Data.currentLevel, GameModeData.CurrentGameMode,
             board?.FoundWords.Count, letters);
     }
@@ -83,6 +84,8 @@ public class ShippedButtonsTests : IDisposable
     private void CloseEverything()
     {
         foreach (var id in Popups.ActivePopups.ToList()) Popups.ClosePopupById(id);
+        var panels = ServiceLocator.Instance?.Get<MenuPanelManager>();
+        for (var i = panels?.ActivePanels.Count ?? 0; i > 0; i--) UIEvents.CloseButtonClicked?.Invoke();
         _rig.Run(1.5f);
     }
 
@@ -107,7 +110,7 @@ public class ShippedButtonsTests : IDisposable
         Assert.NotNull(ServiceLocator.Instance.Get<HamburgerUIService>());
 
         var menuButtons = ShownButtons().Select(b => b.name).OrderBy(n => n).ToList();
-        Assert.Equal(new[] { "DailyPuzzleButton", "PlayButton", "SignInButton" }, menuButtons);
+        Assert.Equal(new[] { "DailyGiftButton", "DailyPuzzleButton", "PlayButton", "QuestButton", "SignInButton" }, menuButtons);
         foreach (var name in menuButtons)
             PressAndExpectChange(name, () => Host.Click(ShownButtons().Single(b => b.name == name).rectTransform), BackToMenu);
 
