@@ -40,6 +40,7 @@ public static class InitSceneBuilder
         Add<InventoryUIService>();
         var popups = BuildPopupLayer();
         LoginPopups.Register(popups);
+        ShopPopups.Register(popups);
         QuestPopup.Register(popups);
 
         var screen = BuildLoadingScreen();
@@ -55,7 +56,13 @@ public static class InitSceneBuilder
         LoginScreenBuilder.Build(screen.LoadingCanvas.gameObject, screen.Slider.gameObject);
         Add<InitializationService>();
         Add<GameSessionService>();
+<<<<<<< HEAD
         CheatService.Create();
+=======
+        Add<Lexano.Shop.ShopService>();
+        Add<ShopRewardManager>();
+        Add<PurchaseService>();
+>>>>>>> 4fd62c66f9dcdbe9754447d33af55f537991f7a9
         new GameObject(nameof(AnalyticsManager)).AddComponent<AnalyticsManager>();
     }
 
