@@ -56,13 +56,10 @@ public static class InitSceneBuilder
         LoginScreenBuilder.Build(screen.LoadingCanvas.gameObject, screen.Slider.gameObject);
         Add<InitializationService>();
         Add<GameSessionService>();
-<<<<<<< HEAD
-        CheatService.Create();
-=======
         Add<Lexano.Shop.ShopService>();
         Add<ShopRewardManager>();
         Add<PurchaseService>();
->>>>>>> 4fd62c66f9dcdbe9754447d33af55f537991f7a9
+        CheatService.Create();
         new GameObject(nameof(AnalyticsManager)).AddComponent<AnalyticsManager>();
     }
 
