@@ -70,7 +70,8 @@ public sealed class PlayReport : Component
         _lastReport = screen.Key;
         foreach (var line in screen.Lines) Console.WriteLine("play: " + line);
         if (screen.Screen == "level" && SettledScreen.DescribeBonusCandidate() is { } bonus) Console.WriteLine("play: " + bonus);
-        _pendingShots.Add(screen.Screen + "-" + UserData.Data.currentLevel + ".png");
+        // Each moment of the calendar (its month, selected day and suns) keeps a shot of its own.
+        _pendingShots.Add((screen.Screen == "calendar" ? screen.Key.Replace(' ', '-') : screen.Screen + "-" + UserData.Data.currentLevel) + ".png");
         if (screen.Screen == "level")
         {
             // Each moment of a level is also kept in a shot of its own, named after the number of cells shown so far.

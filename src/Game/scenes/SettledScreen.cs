@@ -6,7 +6,7 @@ using Lexano.Platform;
 namespace Lexano.Game;
 
 /// <summary>What a player sees at one moment and where they would touch it, in window pixels.</summary>
-/// <param name="Screen">"retry" or "offline" (the connection popup, its retry usable or not), "ad", "claim", "levelend", "level" or "menu"; empty while nothing can be touched (loading, a transition, a tween).</param>
+/// <param name="Screen">"retry" or "offline" (the connection popup, its retry usable or not), "ad", "claim", "levelend", "level", "calendar" or "menu"; empty while nothing can be touched (loading, a transition, a tween).</param>
 /// <param name="Key">Tells two moments of the same screen apart (e.g. the level and how many words are left).</param>
 /// <param name="Lines">One line per touch target: its name, then the points ("word CAT 10,20 30,40 50,60").</param>
 public sealed record ScreenDescription(string Screen, string Key, IReadOnlyList<string> Lines)
@@ -59,11 +59,12 @@ public static class SettledScreen
             return DescribeLevel(board, wheel, camera);
 
         if (!covered && DailyScreens.Describe() is { } daily) return daily;
+        if (!covered && levelEnd == null && DailyPuzzleScreen.Describe() is { } calendar) return calendar;
 
         var play = locator?.Get<MainMenuUIService>()?.playButton;
         if (play != null && play.gameObject.activeInHierarchy && !Tweens.IsTweening(play.transform) && !covered)
             return new ScreenDescription("menu", "menu", new[] { "menu " + Point(Center(play.GetComponent<Image>()!.rectTransform)) + " " + play.levelNoText?.text }
-                .Concat(DailyScreens.MenuButtons()).ToList());
+                .Concat(DailyScreens.MenuButtons()).Concat(DailyPuzzleScreen.MenuButtons()).ToList());
         return ScreenDescription.None;
     }
 
