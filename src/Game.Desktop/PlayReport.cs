@@ -66,7 +66,8 @@ public sealed class PlayReport : Component
         if (screen.Key != _candidate) { _candidate = screen.Key; _settledFrames = 0; return; }
         // Nor while a power-up's sparks still cross the board: the step's shot must show the cells alone.
         if (screen.Screen == "level" && SettledScreen.PowerUpEffectShowing()) { _settledFrames = 0; return; }
-        if (++_settledFrames < 30 || screen.Key == _lastReport || screen.Key.Length == 0) return;
+        // The prototype's run is reported at once: its bee is falling from the first frame.
+        if (++_settledFrames < (screen.Screen == "fly" ? 1 : 30) || screen.Key == _lastReport || screen.Key.Length == 0) return;
         _lastReport = screen.Key;
         foreach (var line in screen.Lines) Console.WriteLine("play: " + line);
         if (screen.Screen == "level" && SettledScreen.DescribeBonusCandidate() is { } bonus) Console.WriteLine("play: " + bonus);
