@@ -41,6 +41,7 @@ public static class InitSceneBuilder
         var popups = BuildPopupLayer();
         LoginPopups.Register(popups);
         MenuPopupTemplates.Register(popups);
+        ShopPopups.Register(popups);
         QuestPopup.Register(popups);
 
         var screen = BuildLoadingScreen();
@@ -56,6 +57,10 @@ public static class InitSceneBuilder
         LoginScreenBuilder.Build(screen.LoadingCanvas.gameObject, screen.Slider.gameObject);
         Add<InitializationService>();
         Add<GameSessionService>();
+        Add<Lexano.Shop.ShopService>();
+        Add<ShopRewardManager>();
+        Add<PurchaseService>();
+        CheatService.Create();
         new GameObject(nameof(AnalyticsManager)).AddComponent<AnalyticsManager>();
     }
 
