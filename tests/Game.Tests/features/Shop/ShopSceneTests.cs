@@ -174,7 +174,8 @@ public class ShopSceneTests : IDisposable
         Game.Host.Tap(camera.WorldToScreen(Game.Host.Find("HintButton")!.transform.position));
         Assert.True(Game.Rig.Pump(() => Game.ShopOpen, 120), "the hint's price tag did not lead to the shop");
         var shop = Game.Shop!;
-        Game.Rig.Run(0.1f);
+        // The list shows as the page's fade clears, at the top; 0.2 s later it glides down for a second.
+        Game.Rig.Run(0.3f);
         Assert.True(shop.scrollRect!.verticalNormalizedPosition > 0.95f, "the page starts at the top");
         Game.Rig.Run(1.4f);
         Assert.True(shop.scrollRect.verticalNormalizedPosition < 0.05f, $"the page ends at {shop.scrollRect.verticalNormalizedPosition}");
