@@ -92,5 +92,7 @@ public static class GameProcessState
         ServiceLocator.ForgetInstance();
         EventSenderManager.ForgetInstance();
         ExperimentsManager.Reset();
+        DebugConsole.Reset();
+        TapToFlyGameManager.instance = null;
     }
 }
