@@ -40,6 +40,7 @@ public static class InitSceneBuilder
         Add<InventoryUIService>();
         var popups = BuildPopupLayer();
         LoginPopups.Register(popups);
+        MenuPopupTemplates.Register(popups);
         ShopPopups.Register(popups);
         QuestPopup.Register(popups);
 
@@ -59,6 +60,7 @@ public static class InitSceneBuilder
         Add<Lexano.Shop.ShopService>();
         Add<ShopRewardManager>();
         Add<PurchaseService>();
+        CheatService.Create();
         new GameObject(nameof(AnalyticsManager)).AddComponent<AnalyticsManager>();
     }
 
