@@ -84,6 +84,29 @@ public class LiveOpsModelTests : IDisposable
         Assert.Equal(0, e.LastProgressTime);
     }
 
+    [Theory]
+    [InlineData("6", 6)]
+    [InlineData(null, WeeklyLiveOps.DefaultCurrencyCount)]
+    [InlineData("x", 0)]
+    [InlineData("-3", 0)]
+    public void A_level_gets_the_definitions_ticket_count_four_without_one_and_none_for_nonsense(string? value, int count)
+    {
+        var config = Definition(LiveOpsEventType.WeeklyEvent, 10);
+        if (value != null) config.EventValues[WeeklyLiveOps.LevelCurrencyCountKey] = value;
+        var weekly = Bind<WeeklyLiveOps>(config);
+        Assert.Equal(count, weekly.LevelCurrencyCount);
+        // A resumed board brings its count back, except in a daily puzzle, which leaves the count alone.
+        PuzzleSaveHandler.CurrentSave = new SavedPuzzleLevelData();
+        PuzzleSaveHandler.CurrentSave.collectedCustomCurrencies[WeeklyLiveOps.CurrencyId] = 5;
+        weekly.currentRewardCount = 2;
+        GameModeData.CurrentGameMode = GameMode.DailyPuzzle;
+        weekly.OnLevelStarted(0, false);
+        Assert.Equal(2, weekly.currentRewardCount);
+        GameModeData.CurrentGameMode = GameMode.Normal;
+        weekly.OnLevelStarted(0, false);
+        Assert.Equal(5, weekly.currentRewardCount);
+    }
+
     [Fact]
     public void Daily_progress_waits_at_a_reached_target_until_it_is_collected()
     {
