@@ -108,6 +108,26 @@ public class LiveOpsModelTests : IDisposable
     }
 
     [Fact]
+    public void Tickets_found_before_the_game_ends_are_kept_with_the_event_until_a_level_end_counts_them()
+    {
+        var config = Definition(LiveOpsEventType.WeeklyEvent, 10);
+        var weekly = Bind<WeeklyLiveOps>(config);
+        var cell = new GameObject("Cell").AddComponent<GridLetter>();
+        for (var i = 0; i < 3; i++) weekly.OnGridCurrencyCollected(cell, WeeklyLiveOps.CurrencyId);
+        weekly.OnGridCurrencyCollected(cell, Constants.HardCurrencyId);
+        // Killed before the level end: the next run's event object starts from the saved count.
+        SaveHandler.ForgetLoadedRecords();
+        var saved = SaveHandler.Load<UserData>(UserData.SaveKey)!.liveOpsData.Single();
+        var next = _rig.Add<WeeklyLiveOps>();
+        next.SetData(saved, config, null);
+        Assert.Equal(3, next.currentRewardCount);
+        Assert.Equal(3, next.ClaimRewards());
+        Assert.Equal(3, next.CurrentProgress);
+        Assert.False(next.CustomValues.ContainsKey(WeeklyLiveOps.PendingTicketsKey));
+        Assert.Equal(0, next.ClaimRewards());
+    }
+
+    [Fact]
     public void Daily_progress_waits_at_a_reached_target_until_it_is_collected()
     {
         var e = Bind<DailyLiveOps>(Definition(LiveOpsEventType.DailyEvent, 3, 6), progress: 2);
