@@ -43,6 +43,10 @@ var regularGlyphs = RaylibFont.Prepare(regularPath, 96);
 using var host = new DesktopHost(options);
 if (!host.Open()) return 1;
 
+// The window's clipboard and the system's address opener stand behind the game's copy and open.
+Lexano.Platform.SystemClipboard.SystemSetter = RaylibClipboard.Set;
+Lexano.Platform.AddressOpener.SystemOpener = Lexano.Platform.AddressOpener.XdgOpener();
+
 var font = LoadFont(boldGlyphs);
 host.UseDefaultFont(font);
 // The regular face becomes a texture the first time a text of regular weight is laid out.
@@ -77,9 +81,11 @@ else
     scenes.Register(InitSceneBuilder.SceneName, InitSceneBuilder.Build);
     GameSceneBuilder.Register(scenes);
     MenuSceneBuilder.Register(scenes);
+    TapToFlyScene.Register(scenes);
     scenes.LoadAdditive(InitSceneBuilder.SceneName);
     StartUpPacer.Attach(host);
     if (args.Contains(GameSceneBuilder.DirectFlag)) GameSceneBuilder.OpenDirect(scenes);
+    if (args.Contains(TapToFlyScene.Flag)) TapToFlyScene.OpenWhenStartedUp(scenes);
     var report = Array.IndexOf(args, PlayReport.Flag);
     if (report >= 0 && report + 1 < args.Length) PlayReport.Attach(host, args[report + 1]);
 }

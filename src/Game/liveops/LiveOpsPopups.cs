@@ -10,13 +10,14 @@ public static class LiveOpsPopups
     public const string GiftBoxLabel = "gift_box_";
     public const int GiftBoxCount = 3;
 
+    /// <summary>Both popups are made afresh after a sign-out or account deletion rebuilds the menu and its events.</summary>
     public static void Register(PopupManager? manager)
     {
         if (manager == null) return;
         if (!manager.HasPopup(PopupIds.DailyLiveOpsPopupId))
-            manager.popupTemplates.Add(PopupTemplate.Of<DailyLiveOpsPopup>(PopupIds.DailyLiveOpsPopupId, BuildDaily));
+            manager.popupTemplates.Add(PopupTemplate.Of<DailyLiveOpsPopup>(PopupIds.DailyLiveOpsPopupId, p => { p.destroyOnRelog = true; BuildDaily(p); }));
         if (!manager.HasPopup(PopupIds.WeeklyLiveOpsPopupId))
-            manager.popupTemplates.Add(PopupTemplate.Of<WeeklyLiveOpsPopup>(PopupIds.WeeklyLiveOpsPopupId, BuildWeekly));
+            manager.popupTemplates.Add(PopupTemplate.Of<WeeklyLiveOpsPopup>(PopupIds.WeeklyLiveOpsPopupId, p => { p.destroyOnRelog = true; BuildWeekly(p); }));
     }
 
     /// <summary>The closed gift boxes of the catalogue, in index order; none when the asset service is absent.</summary>
@@ -103,6 +104,13 @@ public static class LiveOpsPopups
         box.raycastTarget = false;
         popup.giftBoxSpriteRef = box;
 
+        var about = Ui.CreateLocalizedText("Description", panel, DailyDescriptionKey, 44, new Vector2(PanelSize.X - 120, 130)).label;
+        about.rectTransform.Pin(UiAnchor.Top, new Vector2(PanelSize.X - 120, 130), new Vector2(0, 930));
+        about.color = PopupShell.Ink;
+        about.resizeTextForBestFit = true;
+        about.resizeTextMinSize = 28;
+        about.resizeTextMaxSize = 44;
+
         popup.progressSlider = Track(panel, "ProgressTrack", new Vector2(760, 90), 300, out var area);
         var text = Ui.CreateText("ProgressText", area, "", 50);
         text.rectTransform.Fill();
@@ -175,5 +183,5 @@ public static class LiveOpsPopups
         popup.joinButton = join;
     }
 
-    public const string WeeklyTitleKey = "liveops_weekly_title", ContinueKey = "continue";
+    public const string WeeklyTitleKey = "liveops_weekly_title", ContinueKey = "continue", DailyDescriptionKey = "liveops_daily_description";
 }

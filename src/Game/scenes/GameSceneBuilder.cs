@@ -170,6 +170,7 @@ public static class GameSceneBuilder
         layout.dailyCounter = topBar.dailyPuzzleIcon.transform;
 
         PowerUpBarBuilder.Build(camera, wheelService, discRadius);
+        PowerUpBoostButton.Build(camera);
 
         new GameObject("LineRendererService").AddComponent<LineRendererService>();
         var manager = new GameObject("GameManager").AddComponent<GameManagerInitializer>();
@@ -222,6 +223,7 @@ public static class GameSceneBuilder
         count.sortingOrder = 10;
         count.transform.localPosition = new Vector2(0.2f, -0.01f);
         go.AddComponent<DailyPuzzleCounter>().countText = count;
+        go.AddComponent<DailyPuzzleRewardManager>().rewardText = count;
         go.SetActive(false);
         return go;
     }

@@ -40,6 +40,8 @@ public static class InitSceneBuilder
         Add<InventoryUIService>();
         var popups = BuildPopupLayer();
         LoginPopups.Register(popups);
+        MenuPopupTemplates.Register(popups);
+        ShopPopups.Register(popups);
         QuestPopup.Register(popups);
 
         var screen = BuildLoadingScreen();
@@ -55,6 +57,10 @@ public static class InitSceneBuilder
         LoginScreenBuilder.Build(screen.LoadingCanvas.gameObject, screen.Slider.gameObject);
         Add<InitializationService>();
         Add<GameSessionService>();
+        Add<Lexano.Shop.ShopService>();
+        Add<ShopRewardManager>();
+        Add<PurchaseService>();
+        CheatService.Create();
         new GameObject(nameof(AnalyticsManager)).AddComponent<AnalyticsManager>();
     }
 

@@ -6,7 +6,7 @@ using Lexano.Platform;
 namespace Lexano.Game;
 
 /// <summary>What a player sees at one moment and where they would touch it, in window pixels.</summary>
-/// <param name="Screen">"retry" or "offline" (the connection popup, its retry usable or not), "ad", "claim", "levelend", "level" or "menu"; empty while nothing can be touched (loading, a transition, a tween).</param>
+/// <param name="Screen">"fly" or "flyover" (the tap-to-fly prototype), "retry" or "offline" (the connection popup, its retry usable or not), "ad", "store" (the store's prompt), "directclaim", "noads", "welcomepack", "shop", "seasonpass", "claim", "levelend", "level", "calendar" or "menu"; empty while nothing can be touched (loading, a transition, a tween).</param>
 /// <param name="Key">Tells two moments of the same screen apart (e.g. the level and how many words are left).</param>
 /// <param name="Lines">One line per touch target: its name, then the points ("word CAT 10,20 30,40 50,60").</param>
 public sealed record ScreenDescription(string Screen, string Key, IReadOnlyList<string> Lines)
@@ -22,6 +22,12 @@ public static class SettledScreen
 {
     public static ScreenDescription Describe()
     {
+        // The tap-to-fly prototype: "fly" while a run goes on (a tap anywhere lifts), then its restart button.
+        if (FindActive<TapToFlyGameManager>() is { } run)
+            return run.IsGameOver && run.gameOverPanel?.GetComponentInChildren<Button>() is { } restart
+                ? One("flyover", "flyover", "restart " + Point(Center(restart.GetComponent<Image>()!.rectTransform)) + " taps " + (run.flyBehaviour?.Taps ?? 0))
+                : One("fly", "fly", "fly " + Point(new Vector2(Device.ScreenWidth / 2f, Device.ScreenHeight / 2f)));
+
         // An ad can be closed only once its countdown ends; until then nothing on screen can be touched.
         if (MediationSdk.ShownAd is { } ad)
             return ad.CloseButton is { } close && close.gameObject.activeInHierarchy
@@ -34,6 +40,9 @@ public static class SettledScreen
                 ? One("retry", "retry", "retry " + Point(Center(retry.GetComponent<Image>()!.rectTransform)))
                 : One("offline", "offline", "offline");
 
+        // The shop's screens: the store's prompt, the offer claim panel, the shop page, the season pass.
+        if (ShopScreens.Describe() is { } shop) return shop;
+
         var locator = ServiceLocator.Instance;
         var claim = locator?.Get<RewardClaimPanel>();
         if (claim is { IsWaitingForClaim: true, claimButton: { } claimButton })
@@ -44,11 +53,15 @@ public static class SettledScreen
         var levelEnd = FindActive<LevelEndPanel>();
         if (levelEnd is { nextLevelButton: { } next, homeButton: { interactable: true } home }
             && next.gameObject.activeInHierarchy && !Tweens.IsTweening(next.transform))
-            return new ScreenDescription("levelend", "levelend", new[]
+        {
+            var liveOps = LiveOpsButtonLines(levelEnd.gameObject);
+            return new ScreenDescription("levelend", "levelend" + LiveOpsKey(liveOps), new[]
             {
                 "next " + Point(Center(next.GetComponent<Image>()!.rectTransform)),
                 "home " + Point(Center(home.GetComponent<Image>()!.rectTransform)),
-            });
+            }.Concat(liveOps.Select(l => l.line))
+                .Concat(ShopScreens.LevelEndNoAdsLine(levelEnd) is { } noAds ? new[] { noAds } : Array.Empty<string>()).ToList());
+        }
 
         var covered = IsTransitionShown();
         var board = locator?.Get<PuzzleService>();
@@ -59,13 +72,42 @@ public static class SettledScreen
             return DescribeLevel(board, wheel, camera);
 
         if (!covered && DailyScreens.Describe() is { } daily) return daily;
+        if (!covered && levelEnd == null && DailyPuzzleScreen.Describe() is { } calendar) return calendar;
 
         var play = locator?.Get<MainMenuUIService>()?.playButton;
         if (play != null && play.gameObject.activeInHierarchy && !Tweens.IsTweening(play.transform) && !covered)
-            return new ScreenDescription("menu", "menu", new[] { "menu " + Point(Center(play.GetComponent<Image>()!.rectTransform)) + " " + play.levelNoText?.text }
-                .Concat(DailyScreens.MenuButtons()).ToList());
+        {
+            var liveOps = LiveOpsButtonLines(locator?.Get<MainMenuUIService>()?.menuPanel?.gameObject);
+            var lines = new[] { "menu " + Point(Center(play.GetComponent<Image>()!.rectTransform)) + " " + play.levelNoText?.text }
+                .Concat(DailyScreens.MenuButtons()).Concat(DailyPuzzleScreen.MenuButtons()).Concat(liveOps.Select(l => l.line)).ToList();
+            // The coin counter opens the shop; a change of coins is a new moment of the menu.
+            if (ShopScreens.CoinCounterLine() is not { } coins) return new ScreenDescription("menu", "menu" + LiveOpsKey(liveOps), lines);
+            lines.Add(coins);
+            return new ScreenDescription("menu", "menu " + coins.Split(' ')[^1] + LiveOpsKey(liveOps), lines);
+        }
         return ScreenDescription.None;
     }
+
+    /// <summary>
+    /// The live-event buttons shown under a screen: "liveops KIND X,Y MODE FILL TEXT" (the countdown or the mode's
+    /// label). The key part holds kinds and modes only, so a ticking countdown is not a new moment of the screen.
+    /// </summary>
+    private static List<(string line, string key)> LiveOpsButtonLines(GameObject? under)
+    {
+        var lines = new List<(string, string)>();
+        if (under == null || !under.activeInHierarchy) return lines;
+        foreach (var button in under.GetComponentsInChildren<ProgressBarLiveOpsButton>())
+        {
+            if (button.LiveOps is not { } liveOps || button.IsDestroyed || !button.gameObject.activeInHierarchy || button.button == null) continue;
+            var shown = button.Mode == ButtonMode.Countdown ? button.countDownText?.text : button.collectText?.text;
+            var fill = (button.progressFill?.fillAmount ?? 0).ToString("0.00", CultureInfo.InvariantCulture);
+            var kind = liveOps.Type == LiveOpsEventType.DailyEvent ? "daily" : liveOps.Type == LiveOpsEventType.WeeklyEvent ? "weekly" : liveOps.Type.ToString();
+            lines.Add(($"liveops {kind} {Point(Center(button.button.GetComponent<Image>()!.rectTransform))} {button.Mode} {fill} {shown}", $"{kind}:{button.Mode}:{fill}"));
+        }
+        return lines;
+    }
+
+    private static string LiveOpsKey(List<(string line, string key)> lines) => string.Concat(lines.Select(l => " " + l.key));
 
     /// <summary>
     /// A live-event popup once it has opened: "popup ID", then its close button and its continue or join button.

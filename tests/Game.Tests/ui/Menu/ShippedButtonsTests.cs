@@ -72,11 +72,11 @@ public class ShippedButtonsTests : IDisposable
         .ToList();
 
     /// <summary>Presses the button where a player would and checks that something visible followed; then puts the screen back.</summary>
-    private void PressAndExpectChange(string name, Action press, Action undo)
+    private void PressAndExpectChange(string name, Action press, Action undo, int frames = 240)
     {
         var before = Visible();
         press();
-        var changed = _rig.Pump(() => Visible() != before, 240);
+        var changed = _rig.Pump(() => Visible() != before, frames);
         Assert.True(changed, $"pressing {name} showed nothing new (still {before})");
         undo();
     }
@@ -92,6 +92,7 @@ public class ShippedButtonsTests : IDisposable
     private void BackToMenu()
     {
         CloseEverything();
+        ServiceLocator.Instance?.Get<MenuPanelManager>()?.CloseSpecificPanel(MenuPanelIds.DailyPuzzlePanel);
         if (Host.Scenes.GetSceneByName(LoadingService.GameSceneName) != null)
             ServiceLocator.Instance!.Get<GameUIService>()!.ReturnToMenu(false).Forget();
         WaitFor("menu");
@@ -103,14 +104,15 @@ public class ShippedButtonsTests : IDisposable
     {
         var menu = WaitFor("menu");
         var top = ServiceLocator.Instance!.Get<TopBarService>()!;
-        // No settings popup, shop or hamburger entry is built yet: their buttons and the shop's dot stay hidden.
-        Assert.False(top.settingsButton!.gameObject.activeInHierarchy);
-        Assert.False(top.notificationDot!.activeInHierarchy);
+        // The settings popup is built and its button shows; no hamburger entry is built yet. The shop is in: its dot on
+        // the coin counter says the free coin pack waits, and the counter opens the shop.
+        Assert.True(top.settingsButton!.gameObject.activeInHierarchy);
+        Assert.True(top.notificationDot!.activeInHierarchy);
         Assert.NotNull(ServiceLocator.Instance.Get<UIService>());
         Assert.NotNull(ServiceLocator.Instance.Get<HamburgerUIService>());
 
         var menuButtons = ShownButtons().Select(b => b.name).OrderBy(n => n).ToList();
-        Assert.Equal(new[] { "DailyGiftButton", "DailyPuzzleButton", "PlayButton", "QuestButton", "SignInButton" }, menuButtons);
+        Assert.Equal(new[] { "DailyGiftButton", "DailyPuzzleButton", "HardCounter", "MetaProgressButton", "PlayButton", "ProfileButton", "QuestButton", "SettingsButton", "SignInButton" }, menuButtons);
         foreach (var name in menuButtons)
             PressAndExpectChange(name, () => Host.Click(ShownButtons().Single(b => b.name == name).rectTransform), BackToMenu);
 
@@ -124,18 +126,19 @@ public class ShippedButtonsTests : IDisposable
         Host.Click(ShownButtons().Single(b => b.name == "PlayButton").rectTransform);
         var level = WaitFor("level");
         Assert.True(top.settingsButton.gameObject.activeInHierarchy);
-        var levelButtons = ShownButtons().Select(b => b.name).ToList();
-        Assert.Equal(new[] { "SettingsButton" }, levelButtons);
+        var levelButtons = ShownButtons().Select(b => b.name).OrderBy(n => n).ToList();
+        Assert.Equal(new[] { "HardCounter", "SettingsButton" }, levelButtons);
         PressAndExpectChange("SettingsButton", () => Host.Click(top.settingsButton.rectTransform), CloseEverything);
+        PressAndExpectChange("HardCounter", () => Host.Click(ShownButtons().Single(b => b.name == "HardCounter").rectTransform), CloseEverything);
         // The level's own buttons are pictures in the world: bonus words, home, and the shuffle in the wheel.
         var camera = ServiceLocator.Instance.Get<WheelService>()!.mainCamera!;
         var wheel = ServiceLocator.Instance.Get<WheelService>()!;
         Vector2 At(string objectName) => camera.WorldToScreen(Host.Find(objectName)!.transform.position);
         PressAndExpectChange("BonusWordsButton", () => Host.Tap(At("BonusWordsButton")), CloseEverything);
-        // The power-ups this level offers: without the coins for one, a press says so.
+        // The power-ups this level offers: without the coins for one, a press opens the shop.
         foreach (var powerUp in new[] { "HintButton", "BullseyeButton", "RocketsButton" })
             if (Host.Find(powerUp) is { activeInHierarchy: true })
-                PressAndExpectChange(powerUp, () => Host.Tap(At(powerUp)), () => _rig.Run(1.5f));
+                PressAndExpectChange(powerUp, () => Host.Tap(At(powerUp)), CloseEverything);
         PressAndExpectChange("SwapButton", () => Host.Tap(camera.WorldToScreen(new Vector2(wheel.centerX, wheel.centerY))), () => _rig.Run(1));
         PressAndExpectChange("HomeButton", () => Host.Tap(At("HomeButton")), BackToMenu);
 
@@ -154,8 +157,11 @@ public class ShippedButtonsTests : IDisposable
         Assert.False(Host.Find("HomeButton") is { activeInHierarchy: true });
         Assert.False(Host.Find("BonusWordsButton") is { activeInHierarchy: true });
         var endButtons = ShownButtons().Select(b => b.name).OrderBy(n => n).ToList();
-        Assert.Equal(new[] { "LevelEndHomeButton", "NextLevelButton" }, endButtons);
-        PressAndExpectChange("NextLevelButton", () => Host.Click(ShownButtons().Single(b => b.name == "NextLevelButton").rectTransform), () => { });
+        Assert.Equal(new[] { "HardCounter", "LevelEndHomeButton", "NextLevelButton", "NoAdsOfferButton" }, endButtons);
+        PressAndExpectChange("HardCounter", () => Host.Click(ShownButtons().Single(b => b.name == "HardCounter").rectTransform), CloseEverything);
+        PressAndExpectChange("NoAdsOfferButton", () => Host.Click(ShownButtons().Single(b => b.name == "NoAdsOfferButton").rectTransform), CloseEverything);
+        // The next level comes through the sub-chapter's transition, a few seconds long.
+        PressAndExpectChange("NextLevelButton", () => Host.Click(ShownButtons().Single(b => b.name == "NextLevelButton").rectTransform), () => { }, 600);
         PlayLevel();
         // Another interstitial may be due; it is closed the same way.
         Assert.True(_rig.Pump(() => SettledScreen.Describe().Screen is "ad" or "levelend", 1800));
