@@ -83,9 +83,8 @@ public class DailyGiftAndQuestWindowTests
             }
             claims=0
             wait_for "play: shot gift-12" || stop 1
-            press_new "^play: gift" "^play: claim" || stop 1
-            claims=1
-            press_new "^play: claim" "^play: gift .* 1/6 ad" || stop 1
+            press_new "^play: gift" "^play: directclaim" || stop 1
+            press_new "^play: directclaim" "^play: gift .* 1/6 ad" || stop 1
             press_new "^play: close" "^play: menu" || stop 1
             """ + level + """
             claims=$(grep -c '^play: claim' "$out")
@@ -119,7 +118,7 @@ public class DailyGiftAndQuestWindowTests
 
         var end = playLevel ? 13 : 12;
         var keep = Environment.GetEnvironmentVariable("LEXANO_SCREENSHOT_DIR");
-        var steps = Enumerable.Range(0, 6).Select(i => $"spin-1-{i}-12").Concat(new[] { "gift-12", "claim-12", $"quests-{end}" });
+        var steps = Enumerable.Range(0, 6).Select(i => $"spin-1-{i}-12").Concat(new[] { "gift-12", "directclaim-12", $"claim-{end}", $"quests-{end}" });
         foreach (var step in steps)
         {
             var path = Path.Combine(shots, step + ".png");

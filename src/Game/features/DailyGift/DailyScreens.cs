@@ -3,7 +3,7 @@ using Lexano.Engine;
 namespace Lexano.Game;
 
 /// <summary>
-/// How the gift wheel, its reward panel and the quest popup read as settled screens (and the wheel's turn
+/// How the gift wheel and the quest popup read as settled screens (and the wheel's turn
 /// as a moment in motion), for the play report and the scene tests.
 /// </summary>
 public static class DailyScreens
@@ -15,11 +15,8 @@ public static class DailyScreens
     public static ScreenDescription? Describe()
     {
         var locator = ServiceLocator.Instance;
+        // The wheel's prizes show in the direct reward panel, which the shop's screens describe.
         var direct = locator?.Get<DirectRewardClaimPanel>();
-        if (direct is { IsShown: true })
-            return direct is { IsWaitingForClaim: true, claimButton: { } claim } && !Tweens.IsTweening(claim.transform)
-                ? new ScreenDescription("claim", "claim-direct", new[] { "claim " + SettledScreen.Point(SettledScreen.Center(claim.rectTransform)) })
-                : ScreenDescription.None;
 
         if (ActivePopup<QuestPopup>() is { } quests)
         {
@@ -36,7 +33,8 @@ public static class DailyScreens
 
         if (ActiveGift() is { } gift)
         {
-            if (gift is not { pullButton: { } spin, machine: { } machine } || gift.IsSpinning || Tweens.IsTweening(machine)) return ScreenDescription.None;
+            if (gift is not { pullButton: { } spin, machine: { } machine } || gift.IsSpinning || Tweens.IsTweening(machine) || direct is { IsShown: true })
+                return ScreenDescription.None;
             var state = gift.FreeSpins > 0 ? "free" : gift.AdSpins > 0 ? "ad" : "none";
             var used = DailyGiftUIService.SpinsPerDay - gift.FreeSpins - gift.AdSpins;
             var lines = new List<string> { "gift " + SettledScreen.Point(SettledScreen.Center(spin.rectTransform)) + " " + used + "/" + DailyGiftUIService.SpinsPerDay + " " + state };
