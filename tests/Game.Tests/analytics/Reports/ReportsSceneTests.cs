@@ -80,6 +80,20 @@ public class ReportsSceneTests : IDisposable
     }
 
     [Fact]
+    public void An_installation_opened_before_boots_without_a_second_first_open_report()
+    {
+        Prefs.SetInt(Constants.FirstOpenPrefKey, 1);
+        Prefs.Save();
+        Boot();
+        WaitFor("menu");
+        var manager = Host.Find<AnalyticsManager>(nameof(AnalyticsManager))!;
+        Assert.True(_rig.Pump(() => manager.ThirdParties?.IsCompleted == true, 900), "the outside SDKs never finished starting");
+        Assert.True(manager.AnalyticsSdkReady);
+        Assert.DoesNotContain("firstopen", ReportJournal.AttributionEvents());
+        Assert.DoesNotContain("first_login", ReportJournal.AnalyticsEvents());
+    }
+
+    [Fact]
     public void Outside_Production_the_outside_reports_stop_at_the_first_login_and_the_games_own_analytics_go_on()
     {
         _rig.Environment = ServerEnvironment.Staging;
@@ -138,6 +152,13 @@ public class ReportsSceneTests : IDisposable
         Assert.Equal("Organic", TavrinoAdData.TrackerName);
         Assert.False(string.IsNullOrEmpty(TavrinoAdData.Idfa));
         Assert.DoesNotContain(_rig.Logs, l => l.Message.Contains(TavrinoAdData.Idfa!, StringComparison.Ordinal));
+
+        // The chapter reward claimed on the way to the level end is reported as coins gained.
+        var claim = ServiceLocator.Instance!.Get<RewardClaimPanel>()!;
+        Host.Click(claim.claimButton!.GetComponent<Image>()!.rectTransform);
+        WaitFor("levelend");
+        var gained = EventSenderManager.Instance!.AnalyticsSender.QueuedEvents.Cast<TavrinoEventBody>().Where(e => e.EventName == "currency_gained").ToList();
+        Assert.Contains(gained, e => e.CustomProperties[2].value.StringValue == "chapter_reward_claimed" && e.CustomProperties[0].value.IntValue > 0);
     }
 }
 
