@@ -169,7 +169,8 @@ public static class GameSceneBuilder
         layout.rightButton = home.transform;
         layout.dailyCounter = topBar.dailyPuzzleIcon.transform;
 
-        PowerUpBarBuilder.Build(camera, wheelService, discRadius);
+        var powerUpBar = PowerUpBarBuilder.Build(camera, wheelService, discRadius);
+        TutorialBuilder.Build(camera, wheelService, powerUpBar, bonusButton, home);
 
         new GameObject("LineRendererService").AddComponent<LineRendererService>();
         var manager = new GameObject("GameManager").AddComponent<GameManagerInitializer>();
