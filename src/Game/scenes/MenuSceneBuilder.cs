@@ -37,6 +37,7 @@ public static class MenuSceneBuilder
         var theme = Look.ThemeFor(0);
         var topBar = BuildTopBar();
         var menu = BuildMainMenu(theme);
+        MenuTutorialBuilder.Build(menu);
         new GameObject("MenuPanelManager").AddComponent<MenuPanelManager>();
         BuildClaimPanel();
         BuildDirectClaimPanel();

@@ -262,6 +262,19 @@ public sealed partial class TutorialService
         RestartTrace();
     }
 
+    /// <summary>The hand is halfway between two letters with at least one guide line drawn behind it.</summary>
+    public bool IsMidTrace
+    {
+        get
+        {
+            if (!_tracePlaying || !IsHandShown || _traceLetters.Count < 3) return false;
+            float t = _traceTime - TraceStartWait;
+            if (t < TraceSegmentSeconds) return false;
+            float within = t % TraceSegmentSeconds / TraceSegmentSeconds;
+            return t < (_traceLetters.Count - 1) * TraceSegmentSeconds && within is > 0.4f and < 0.6f;
+        }
+    }
+
     /// <summary>Seconds of one pass of the trace, its rest included.</summary>
     public float TraceLoopSeconds => TraceStartWait + Math.Max(0, _traceLetters.Count - 1) * TraceSegmentSeconds + TraceRestSeconds;
 

@@ -1,0 +1,12 @@
+namespace Lexano.Game.Tests;
+
+/// <summary>A player past every first-time guide, for tests about something else that a guide would stop.</summary>
+internal static class SeenGuides
+{
+    public static void MarkAll(UserTutorialData t)
+    {
+        t.isFirstLevelShown = t.isHintShown = t.isShuffleShown = t.isFreeCoinShown = t.isBullseyeShown = true;
+        t.isRateUsShown = t.isInAppReviewShown = t.isBeeShown = t.isBonusWordShown = t.isRocketShown = true;
+        t.isDailyPuzzleShown = t.isLevelBullseyeAdShown = true;
+    }
+}
