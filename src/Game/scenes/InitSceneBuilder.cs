@@ -28,6 +28,7 @@ public static class InitSceneBuilder
         Add<PlayerPrefService>();
         Add<HttpService>();
         Add<NetworkService>();
+        Add<EventSenderManager>();
         Add<AssetService>();
         Add<AudioService>();
         Add<LocalizationService>();
@@ -50,6 +51,7 @@ public static class InitSceneBuilder
         LoginScreenBuilder.Build(screen.LoadingCanvas.gameObject, screen.Slider.gameObject);
         Add<InitializationService>();
         Add<GameSessionService>();
+        new GameObject(nameof(AnalyticsManager)).AddComponent<AnalyticsManager>();
     }
 
     private static T Add<T>() where T : Service, new() => new GameObject(typeof(T).Name).AddComponent<T>();

@@ -66,6 +66,7 @@ public static class MediationSdk
         ReadyUnits.Clear();
         LoadingUnits.Clear();
         _sdkKey = null;
+        UserId = null;
         _initialized = _initializing = false;
         _bannerUnit = null;
         IsBannerShown = false;
@@ -104,6 +105,9 @@ public static class MediationSdk
     }
 
     public static void SetSdkKey(string key) => _sdkKey = key;
+    /// <summary>The id the mediation reports its impressions under.</summary>
+    public static string? UserId { get; private set; }
+    public static void SetUserId(string? userId) => UserId = userId;
     public static void SetVerboseLogging(bool on) => VerboseLogging = on;
 
     /// <summary>Starts the SDK; <see cref="OnSdkInitialized"/> follows after the scripted delay.</summary>

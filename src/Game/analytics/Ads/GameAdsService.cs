@@ -25,7 +25,7 @@ public sealed class GameAdsService : Service<GameAdsService>
     private static long _lastInterstitialCompleteTime;
 
     /// <summary>The ads settings in force: the lobby content's (an ads experiment may replace them once it exists).</summary>
-    public static AdsConfig AdsConfig => LobbyContent.Data.ConfigData?.AdsConfig ?? new AdsConfig();
+    public static AdsConfig AdsConfig => ExperimentsManager.AdsConfig ?? LobbyContent.Data.ConfigData?.AdsConfig ?? new AdsConfig();
 
     public static bool ShouldShowBannerAd => !IsPremium && UserData.Data.currentLevel >= AdsConfig.AdsStartLevel;
 

@@ -5,8 +5,8 @@ using Lexano.Engine;
 namespace Lexano.Game;
 
 /// <summary>
-/// The login's platform log lines, written to the engine log with their module and function so they can
-/// be told apart. Results are described by envelope and transport only: a sign-in reply may hold tokens.
+/// The login's platform log events, also written to the engine log with their module and function so they
+/// can be told apart. Results are described by envelope and transport only: a sign-in reply may hold tokens.
 /// </summary>
 public static class LoginLog
 {
@@ -19,6 +19,7 @@ public static class LoginLog
         if (!string.IsNullOrEmpty(backendResponse)) line += " " + backendResponse;
         if (severity == LoginLogSeverity.Info) Log.Info(line);
         else Log.Warning(line);
+        EventSenderManager.Report((OvaltoEventLogSeverity)severity, module, function, message, backendResponse);
     }
 
     /// <summary>"Status Code: {0}. \n Message: {1}" of a failed call.</summary>

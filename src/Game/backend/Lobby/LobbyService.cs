@@ -121,8 +121,8 @@ public sealed class LobbyService : Service<LobbyService>
         LobbyDataFailedPlayWithLocalDataVersion();
         var response = string.Format("Status Code: {0}. ", result.StatusCode?.ToString() ?? string.Empty) + "\n"
                        + string.Format(" Message: {0}", result.Message);
-        // Stands in for the platform log event until the event senders exist.
         Log.Warning($"LobbyService.ReadAndSyncLobbyData: {RetriesFailedMessage} {response}");
+        EventSenderManager.Report(OvaltoEventLogSeverity.Warning, nameof(LobbyService), nameof(ReadAndSyncLobbyData), RetriesFailedMessage, response);
         return false;
     }
 

@@ -34,9 +34,9 @@ public sealed class UserApiService : Service<UserApiService>
         if (result.Success) return true;
         if (result.UwrResult != TransportResult.ConnectionError)
         {
-            // Stands in for the platform log event until the event senders exist.
             var status = result.StatusCode?.ToString(CultureInfo.InvariantCulture) ?? string.Empty;
             Log.Warning($"UserApiService.UpdateUser: Update user failed with status code: {status}");
+            EventSenderManager.Report(OvaltoEventLogSeverity.Warning, nameof(UserApiService), nameof(UpdateUser), "Update user failed with status code: " + status, LoginLog.Describe(result));
         }
         return false;
     }

@@ -24,6 +24,13 @@ public sealed class BuildSettings
     [JsonPropertyName("tavrino_endpoints")] public Dictionary<string, string> tavrinoEndpoints = new();
     [JsonPropertyName("tavrino_config_apis")] public Dictionary<string, string> tavrinoConfigApis = new();
     [JsonPropertyName("tavrino_app_ids")] public Dictionary<string, string> tavrinoAppIds = new();
+    // Outside reporting accounts: issued per application, so they come with the build, not the code.
+    [JsonPropertyName("attribution_app_token")] public string attributionAppToken = "";
+    [JsonPropertyName("attribution_social_app_id")] public string attributionSocialAppId = "";
+    /// <summary>Attribution event tokens by the moment they report ("FirstOpen", "LevelComplete1", ...).</summary>
+    [JsonPropertyName("attribution_event_tokens")] public Dictionary<string, string> attributionEventTokens = new();
+    [JsonPropertyName("price_conversion_address")] public string priceConversionAddress = "";
+    [JsonPropertyName("price_conversion_access_token")] public string priceConversionAccessToken = "";
 
     /// <summary>The settings of this build: the named or shipped file when there is one, then the environment override.</summary>
     public static BuildSettings Load()

@@ -22,6 +22,12 @@ public sealed class ConfigService : Service<ConfigService>
     public bool autoLoginUser = true;
     /// <summary>The application's version text, without the build number.</summary>
     public string appVersion = "1.0.0";
+    public string attributionAppToken = "";
+    public string attributionSocialAppId = "";
+    public Dictionary<string, string> attributionEventTokens = new();
+    /// <summary>The currency-conversion service; without address or token purchases are reported unconverted.</summary>
+    public string priceConversionAddress = "";
+    public string priceConversionAccessToken = "";
 
     private List<string> _serverEndpoints = new();
     private List<string> _backendPlatformEndpoints = new();
@@ -53,6 +59,11 @@ public sealed class ConfigService : Service<ConfigService>
         BuildSettings.Fill(tavrinoEndpointDictionary, settings.tavrinoEndpoints);
         BuildSettings.Fill(tavrinoConfigApiDictionary, settings.tavrinoConfigApis);
         BuildSettings.Fill(tavrinoAppIdDictionary, settings.tavrinoAppIds);
+        attributionAppToken = settings.attributionAppToken ?? "";
+        attributionSocialAppId = settings.attributionSocialAppId ?? "";
+        attributionEventTokens = new Dictionary<string, string>(settings.attributionEventTokens ?? new());
+        priceConversionAddress = settings.priceConversionAddress ?? "";
+        priceConversionAccessToken = settings.priceConversionAccessToken ?? "";
     }
 
     public const int TargetFrameRate = 60;

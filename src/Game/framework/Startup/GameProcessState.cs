@@ -71,6 +71,12 @@ public static class GameProcessState
 
         // Platform stand-ins and engine-wide pieces.
         MediationSdk.Reset();
+        AttributionSdk.Reset();
+        AnalyticsSdk.Reset();
+        CrashReportingSdk.Reset();
+        SdkJournal.Reset();
+        AttributionEventTokens.Apply(null);
+        PriceConversion.Reset();
         FacebookSdk.Reset();
         AppleSignInSdk.Reset();
         Haptics.Reset();
@@ -78,5 +84,7 @@ public static class GameProcessState
         Device.Reset();
         AssetCatalogue.Reset();
         ServiceLocator.ForgetInstance();
+        EventSenderManager.ForgetInstance();
+        ExperimentsManager.Reset();
     }
 }

@@ -4,7 +4,8 @@ namespace Lexano.Game;
 
 /// <summary>
 /// The start scene's start-up duties: tween capacity, the global one-second timer, the player's market
-/// tier once the lobby content first arrives, and the no-connection popup with its retry.
+/// tier once the lobby content first arrives, the experiments after each login, and the no-connection popup
+/// with its retry.
 /// </summary>
 public sealed class InitializationService : Service<InitializationService>
 {
@@ -32,6 +33,7 @@ public sealed class InitializationService : Service<InitializationService>
         _assetService = locator?.Get<AssetService>();
         LoginEvents.LobbyDataSuccess += OnLobbySuccess;
         _lobbySubscribed = true;
+        LoginEvents.LoginCompleted += ExperimentsManager.Initialize;
     }
 
     public override void Begin()
@@ -44,6 +46,7 @@ public sealed class InitializationService : Service<InitializationService>
     public override void Dispose()
     {
         LoginEvents.LoginFailedNetworkNeeded -= LoginNetworkError;
+        LoginEvents.LoginCompleted -= ExperimentsManager.Initialize;
         // The lobby handler leaves by itself after its first run; a service torn down before that must not leave it behind.
         if (_lobbySubscribed) LoginEvents.LobbyDataSuccess -= OnLobbySuccess;
         _lobbySubscribed = false;

@@ -51,6 +51,28 @@ public abstract class BaseGameManagerService : Service
         CompleteIfLeftFinished();
     }
 
+    /// <summary>
+    /// The variant of a lobby test level for the player's level test group g: variant g - 1, or the last one
+    /// when there are fewer; none without a group, a test level, a variant or a playable record in the language.
+    /// </summary>
+    public static bool TryTestLevelVariant(int levelIndex, string language, out OptimizedLevelData? record)
+    {
+        record = null;
+        var group = ExperimentsManager.LevelTestGroup;
+        if (group <= 0) return false;
+        var test = LobbyContent.Data.TestLevelData?.FirstOrDefault(t => t != null && t.level == levelIndex + 1);
+        if (test?.LevelVariants is not { Length: > 0 } variants) return false;
+        var map = variants[Math.Min(group, variants.Length) - 1];
+        if (map == null || !map.TryGetValue(language, out var data) || data == null) return false;
+        if (!data.IsPlayable())
+        {
+            Log.Warning($"The test level {levelIndex + 1} of group {group} is incomplete; the usual level is played.");
+            return false;
+        }
+        record = data;
+        return true;
+    }
+
     // Services are not disposed while quitting; a board finished just before the window closed still counts.
     protected override void OnApplicationQuit() => CompleteIfLeftFinished();
 

@@ -42,9 +42,14 @@ public sealed class GameManagerService : BaseGameManagerService
 
     private static string Language => (UserSettingsData.Data.userLanguageData?.languageCode ?? "EN").ToLowerInvariant();
 
-    /// <summary>The level record: a server override in the player's language, else the level pack's entry.</summary>
+    /// <summary>The level record: the experiment's variant, else a server override in the player's language, else the level pack's entry.</summary>
     public void SetLevelData(int levelIndex)
     {
+        if (TryTestLevelVariant(levelIndex, Language, out var variant))
+        {
+            LevelData = variant!.To2DLevelData();
+            return;
+        }
         if (CheckLevelOverride(levelIndex, out var overridden))
         {
             LevelData = overridden!.To2DLevelData();

@@ -1,0 +1,110 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Lexano.Engine;
+using Lexano.Game.Tests.Analytics;
+using Lexano.Game.Tests.Login;
+using Lexano.Platform;
+using Xunit;
+
+namespace Lexano.Game.Tests.Reports;
+
+/// <summary>
+/// The shipped start, menu and game scenes, booted offline with an attribution account in the build settings:
+/// what a played level leaves in the outside SDK stand-ins' files.
+/// </summary>
+public class ReportsSceneTests : IDisposable
+{
+    private readonly LoginRig _rig = new(online: false);
+    private HeadlessHost Host => _rig.Host;
+
+    public ReportsSceneTests()
+    {
+        // A returning player on level 20, a milestone, past the level where interstitials start.
+        LoginRig.SaveLocalUser(20, 1);
+        var user = SaveHandler.Load<UserData>(UserData.SaveKey)!;
+        user.userTutorialData.isFirstLevelShown = true;
+        user.lastTransitionLevel = 20;
+        SaveHandler.Save(UserData.SaveKey, user);
+        SaveHandler.ForgetLoadedRecords();
+    }
+
+    public void Dispose()
+    {
+        foreach (var scene in Host.Scenes.LoadedScenes.Reverse().ToList()) Host.Scenes.Unload(scene);
+        Host.Step();
+        _rig.Dispose();
+    }
+
+    /// <summary>A player's build (Production, no backend) whose settings carry the attribution account.</summary>
+    private void Boot()
+    {
+        var tokens = new JsonObject();
+        foreach (var (name, token) in ReportJournal.Tokens()) tokens[name] = token;
+        var settings = new JsonObject
+        {
+            ["environment"] = "Production",
+            ["attribution_app_token"] = "app0token001",
+            ["attribution_social_app_id"] = "123456789012345",
+            ["attribution_event_tokens"] = tokens,
+        };
+        var path = Path.Combine(_rig.Data.Path, "reports-settings.json");
+        File.WriteAllText(path, settings.ToJsonString());
+        Environment.SetEnvironmentVariable(BuildSettings.FileVariable, path);
+        Host.Scenes.Register(InitSceneBuilder.SceneName, InitSceneBuilder.Build);
+        MenuSceneBuilder.Register(Host.Scenes);
+        GameSceneBuilder.Register(Host.Scenes);
+        Host.Scenes.LoadAdditive(InitSceneBuilder.SceneName);
+    }
+
+    private ScreenDescription WaitFor(string screen, int frames = 1800)
+    {
+        var seen = ScreenDescription.None;
+        var popups = ServiceLocator.Instance!.Get<PopupManager>()!;
+        Assert.True(_rig.Pump(() => (seen = SettledScreen.Describe()).Screen == screen && popups.ActivePopups.Count == 0, frames),
+            $"never reached {screen}, last saw '{seen.Screen}'");
+        _rig.Run(0.6f);
+        return SettledScreen.Describe();
+    }
+
+    private void PlayLevel()
+    {
+        var level = WaitFor("level");
+        foreach (var word in level.Lines.Skip(1))
+        {
+            Host.Swipe(word.Split(' ').Skip(2).Select(p => p.Split(',')).Select(xy => new Vector2(int.Parse(xy[0]), int.Parse(xy[1]))).ToList(), 4);
+            _rig.Run(1.1f);
+        }
+    }
+
+    [Fact]
+    public void A_milestone_level_played_from_the_menu_leaves_its_reports_and_the_ad_revenue_in_the_stand_ins_files()
+    {
+        Boot();
+        WaitFor("menu");
+        Host.Click(Host.Find<Image>("PlayButton")!.rectTransform);
+        PlayLevel();
+        WaitFor("ad");
+        Host.Click(MediationSdk.ShownAd!.CloseLabelButton!.rectTransform);
+        WaitFor("claim");
+
+        // Every paid impression (the level's banner, then the interstitial) is reported with its revenue.
+        var revenue = new MediationScript().RevenuePerImpression;
+        var attribution = ReportJournal.AttributionEvents();
+        Assert.Equal(new[] { "firstopen", "levelcomplete20" }, attribution.Where(t => !t.StartsWith("adwatched", StringComparison.Ordinal)));
+        Assert.All(attribution.Where(t => t.StartsWith("adwatched", StringComparison.Ordinal)), t => Assert.Equal($"adwatched {revenue} USD", t));
+        Assert.Equal(new[] { "first_login", "level_completed_20" }, ReportJournal.AnalyticsEvents().Where(n => n != "ad_impression"));
+        var impressions = ReportJournal.AnalyticsEntries().Where(e => (string)e["name"]! == "ad_impression").Select(e => e["parameters"]!).ToList();
+        Assert.Equal(attribution.Count(t => t.StartsWith("adwatched", StringComparison.Ordinal)), impressions.Count);
+        Assert.Equal("INTER", (string)impressions.Last()["ad_format"]!);
+        Assert.All(impressions, p => Assert.Equal(revenue, (double)p["value"]!));
+
+        // The files are the data folder's, owner-only like every file there.
+        if (!OperatingSystem.IsWindows())
+            foreach (var file in new[] { AttributionSdk.JournalFile, AnalyticsSdk.JournalFile })
+                Assert.Equal(AppPaths.OwnerOnlyFile, File.GetUnixFileMode(SdkJournal.PathOf(file)));
+        // The attribution came with the first session; the advertising id is for the profile only.
+        Assert.Equal("Organic", TavrinoAdData.TrackerName);
+        Assert.False(string.IsNullOrEmpty(TavrinoAdData.Idfa));
+        Assert.DoesNotContain(_rig.Logs, l => l.Message.Contains(TavrinoAdData.Idfa!, StringComparison.Ordinal));
+    }
+}
