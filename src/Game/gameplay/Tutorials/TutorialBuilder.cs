@@ -10,12 +10,13 @@ namespace Lexano.Game;
 /// </summary>
 public static class TutorialBuilder
 {
-    public const int CanvasOrder = 25;
+    /// <summary>Over the top bar: while a guide runs its instruction takes the top bar's strip, whose buttons are blocked anyway.</summary>
+    public const int CanvasOrder = MenuSceneBuilder.TopBarCanvasOrder + 2;
     public const float HandSize = 1.1f, ArrowSize = 0.62f;
     public const int ArrowOrder = SortingLift.AboveDimming + 12;
     public static readonly Vector2 PopupSize = new(920, 420);
-    /// <summary>Below the top bar's strip, where the board's free band begins.</summary>
-    public const float TextAreaTop = 380f;
+    /// <summary>The instruction fills the strip the board leaves free at the top of the screen.</summary>
+    public const float TextAreaTop = 24f, TextAreaHeight = 300f;
 
     public static TutorialService Build(Camera2D camera, WheelService wheel, PowerUpsUIService bar, params GameObject[] sideButtons)
     {
@@ -73,10 +74,10 @@ public static class TutorialBuilder
         var column = PortraitFrame.Column(canvas, "TutorialColumn");
 
         // The instruction line of the swipe guides, a soft pill under the top bar.
-        var area = Ui.CreateImage("TextArea", column, Look.Palette.Panel.WithAlpha(0.94f), new Vector2(960, 230), 56);
-        area.rectTransform.Pin(UiAnchor.Top, new Vector2(960, 230), new Vector2(0, TextAreaTop));
+        var area = Ui.CreateImage("TextArea", column, Look.Palette.Panel, new Vector2(1000, TextAreaHeight), 56);
+        area.rectTransform.Pin(UiAnchor.Top, new Vector2(1000, TextAreaHeight), new Vector2(0, TextAreaTop));
         area.raycastTarget = false;
-        var text = Ui.CreateText("TutorialText", area.transform, "", (int)Look.TypeScale.Body, new Vector2(900, 200));
+        var text = Ui.CreateText("TutorialText", area.transform, "", (int)Look.TypeScale.Body, new Vector2(940, TextAreaHeight - 30));
         text.rectTransform.Fill(30, 15, 30, 15);
         text.fontWeight = FontWeight.Regular;
         text.color = Look.Palette.TextDark;

@@ -14,7 +14,7 @@ public sealed partial class TutorialService
     public static readonly Vector2 FingertipOffset = new(-0.2f, 0.5f);
     public const float TraceStartWait = 0.5f, TraceSegmentSeconds = 0.6f, TraceRestSeconds = 1f;
     public const int GuideLineOrder = Constants.LineRendererRaisedOrder, HandOrder = Constants.PuzzleTileLetterRaisedOrder + 4;
-    public static readonly Color GuideLineColor = new(1f, 1f, 1f, 0.75f);
+    public static readonly Color GuideLineColor = Look.Palette.WheelLine.WithAlpha(0.55f);
 
     public GameObject? tutorialHand;
     /// <summary>The wheel's disc, raised above the dimming while a guide runs.</summary>

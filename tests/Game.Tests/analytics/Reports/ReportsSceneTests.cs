@@ -22,7 +22,7 @@ public class ReportsSceneTests : IDisposable
         // A returning player on level 20, a milestone, past the level where interstitials start.
         LoginRig.SaveLocalUser(20, 1);
         var user = SaveHandler.Load<UserData>(UserData.SaveKey)!;
-        user.userTutorialData.isFirstLevelShown = true;
+        SeenGuides.MarkAll(user.userTutorialData);
         user.lastTransitionLevel = 20;
         SaveHandler.Save(UserData.SaveKey, user);
         SaveHandler.ForgetLoadedRecords();
