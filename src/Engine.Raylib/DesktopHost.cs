@@ -176,9 +176,15 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The frame rate the loop is paced to: the game's target when it set one, else the options'.</summary>
     public int EffectiveTargetFps => Runtime.Time.targetFrameRate > 0 ? Runtime.Time.targetFrameRate : _options.TargetFps;
 
+    /// <summary>
+    /// While true the loop runs frames as fast as they come: during start-up a frame that only waits for a
+    /// load to finish would otherwise also wait out the rest of its frame budget, at every step.
+    /// </summary>
+    public bool Unpaced { get; set; }
+
     private void ApplyFrameRate()
     {
-        var fps = EffectiveTargetFps;
+        var fps = Unpaced ? 0 : EffectiveTargetFps;
         if (fps == _appliedFps) return;
         _appliedFps = fps;
         Raylib_cs.Raylib.SetTargetFPS(fps);

@@ -8,12 +8,14 @@ namespace Lexano.Engine.Raylib;
 /// 64-bit value: two frames with the same value put the same pixels on the screen, so the host need not
 /// rasterise the second one again. Textures and fonts are made by the real renderer.
 /// </summary>
-public sealed class FrameSignature : IRenderer
+public sealed class FrameSignature : IRenderer, IRendererWrapper
 {
     private readonly IRenderer _real;
     private ulong _hash;
 
     public FrameSignature(IRenderer real) => _real = real;
+
+    public IRenderer Inner => _real;
 
     public ulong Value => _hash;
     public Vector2 ScreenSize => _real.ScreenSize;

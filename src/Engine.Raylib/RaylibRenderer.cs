@@ -133,11 +133,17 @@ public sealed unsafe class RaylibRenderer : IRenderer
         Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x1, y0);
     }
 
-    /// <summary>White, alpha the disc's coverage of each texel; made on first use, with mipmaps for small draws.</summary>
+    /// <summary>
+    /// White, alpha the disc's coverage of each texel; made on first use, with mipmaps for small draws. The
+    /// smaller levels are box-filtered here: the driver's own mipmap pass costs some 70 ms under software GL.
+    /// </summary>
     private RlTexture Disc()
     {
         if (_disc.Id != 0) return _disc;
-        var rgba = new byte[DiscSize * DiscSize * 4];
+        var levels = 1;
+        var total = DiscSize * DiscSize;
+        for (var side = DiscSize; side > 1; side /= 2) { levels++; total += side / 2 * (side / 2); }
+        var rgba = new byte[total * 4];
         var centre = DiscSize / 2f;
         for (var y = 0; y < DiscSize; y++)
             for (var x = 0; x < DiscSize; x++)
@@ -149,12 +155,27 @@ public sealed unsafe class RaylibRenderer : IRenderer
                 rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
                 rgba[i + 3] = (byte)MathF.Round(coverage * 255f);
             }
+        // Each level follows the one before it in the same buffer, as the texture upload reads them.
+        var from = 0;
+        for (var side = DiscSize; side > 1; side /= 2)
+        {
+            var half = side / 2;
+            var to = from + side * side * 4;
+            for (var y = 0; y < half; y++)
+                for (var x = 0; x < half; x++)
+                {
+                    int a = from + ((2 * y) * side + 2 * x) * 4 + 3, b = a + side * 4;
+                    var i = to + (y * half + x) * 4;
+                    rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+                    rgba[i + 3] = (byte)((rgba[a] + rgba[a + 4] + rgba[b] + rgba[b + 4] + 2) / 4);
+                }
+            from = to;
+        }
         fixed (byte* data = rgba)
         {
-            var image = new Raylib_cs.Image { Data = data, Width = DiscSize, Height = DiscSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Raylib_cs.Image { Data = data, Width = DiscSize, Height = DiscSize, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             _disc = Raylib_cs.Raylib.LoadTextureFromImage(image);
         }
-        Raylib_cs.Raylib.GenTextureMipmaps(ref _disc);
         Raylib_cs.Raylib.SetTextureFilter(_disc, TextureFilter.Trilinear);
         return _disc;
     }

@@ -35,3 +35,32 @@ public sealed class BootReport : Component
         BootTrace.Mark("interactive " + screen);
     }
 }
+
+/// <summary>
+/// Runs the start-up frames unpaced until the player can first touch something (the level's wheel or the
+/// menu's play button), or for a few seconds at most (a popup may stand in the way), then hands the pace back.
+/// </summary>
+public sealed class StartUpPacer : Component
+{
+    private const float MaxSeconds = 4f;
+    private DesktopHost? _host;
+    private System.Diagnostics.Stopwatch _clock = new();
+
+    public static void Attach(DesktopHost host)
+    {
+        host.Unpaced = true;
+        var go = new GameObject("StartUpPacer");
+        DontDestroyOnLoad(go);
+        var pacer = go.AddComponent<StartUpPacer>();
+        pacer._host = host;
+        pacer._clock.Start();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_host == null || (SettledScreen.TouchableNow().Length == 0 && _clock.Elapsed.TotalSeconds < MaxSeconds)) return;
+        _host.Unpaced = false;
+        Destroy(gameObject);
+    }
+}
+

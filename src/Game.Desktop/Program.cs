@@ -35,6 +35,8 @@ if (locked == InstanceLock.Outcome.Unavailable)
 // Both faces' glyphs are baked on worker threads while the window opens.
 var boldPath = Path.Combine(AppPaths.ContentRoot, "Fonts", "NotoSans-Bold.ttf");
 var regularPath = Path.Combine(AppPaths.ContentRoot, "Fonts", "NotoSans-Regular.ttf");
+// The icons and shapes of the loading screen, the menu and a level are drawn before anything else is asked of the worker threads.
+LookSprites.PrepareInBackground(new[] { LookIcon.Calendar, LookIcon.Lock, LookIcon.Star, LookIcon.Coin, LookIcon.Shuffle, LookIcon.Home, LookIcon.Hint, LookIcon.Menu });
 var boldGlyphs = RaylibFont.Prepare(boldPath, 96);
 var regularGlyphs = RaylibFont.Prepare(regularPath, 96);
 
@@ -76,6 +78,7 @@ else
     GameSceneBuilder.Register(scenes);
     MenuSceneBuilder.Register(scenes);
     scenes.LoadAdditive(InitSceneBuilder.SceneName);
+    StartUpPacer.Attach(host);
     if (args.Contains(GameSceneBuilder.DirectFlag)) GameSceneBuilder.OpenDirect(scenes);
     var report = Array.IndexOf(args, PlayReport.Flag);
     if (report >= 0 && report + 1 < args.Length) PlayReport.Attach(host, args[report + 1]);

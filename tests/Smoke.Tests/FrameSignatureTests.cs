@@ -91,4 +91,13 @@ public class FrameSignatureTests
     [Fact]
     public void A_resized_window_changes_the_signature() =>
         Assert.NotEqual(Frame(), Frame(size: new Vector2(600, 1000)));
+
+    [Fact]
+    public void The_signature_pass_draws_the_real_renderers_look_kit_pictures()
+    {
+        // Its own set would generate every icon twice on the frame that first shows it, and keep two textures of each.
+        var real = new NoRenderer();
+        var coin = LookSprites.For(real).Icon(LookIcon.Coin);
+        Assert.Same(coin, LookSprites.For(new FrameSignature(real)).Icon(LookIcon.Coin));
+    }
 }

@@ -54,7 +54,7 @@ public class PlayThroughTests
         File.WriteAllText(Path.Combine(dir.Path, "Saves", "SaveSystem.UserData.json"),
             "{\"current_level\":100,\"last_transition_level\":100,\"tutorial_data\":{\"is_firstlevel_shown\":true,\"is_dailypuzzle_shown\":true}}");
         var script = Prelude(log) + """
-            wait_for "play: shot menu" || stop 1
+            until_menu || stop 1
             click "$(grep -m1 '^play: menu' "$out" | cut -d' ' -f3)"
             wait_for "play: shot level-100" || stop 1
             swipe_level 100 40
@@ -100,6 +100,17 @@ public class PlayThroughTests
           grep -m1 -A"$2" "^play: level $1" "$out" | sed -n '2,$p' | grep "^play: word" | while read -r _ _ word points; do
             swipe_points $points
           done
+        }
+        # Closes the popups the menu opens for a returning player (a new live event's), until the menu is up.
+        until_menu() {
+          local seen=0 n
+          for _ in $(seq 1 600); do
+            grep -q "play: shot menu" "$out" && return 0
+            n=$(grep -c "^play: close " "$out")
+            if [ "$n" -gt "$seen" ]; then seen=$n; click "$(grep '^play: close ' "$out" | tail -1 | cut -d' ' -f3)"; fi
+            sleep 0.2
+          done
+          echo "timed out waiting for the menu"; return 1
         }
         # Claims a reward panel if one shows, until the level-end panel is there.
         until_level_end() {

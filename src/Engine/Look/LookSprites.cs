@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 
 namespace Lexano.Engine;
@@ -14,7 +15,29 @@ public sealed class LookSprites
 
     private LookSprites(IRenderer renderer) { _renderer = renderer; }
 
-    public static LookSprites For(IRenderer renderer) => PerRenderer.GetValue(renderer, static r => new LookSprites(r));
+    /// <summary>The sprites of the renderer that really makes textures: a renderer that only looks at a frame shares them.</summary>
+    public static LookSprites For(IRenderer renderer)
+    {
+        while (renderer is IRendererWrapper wrapper) renderer = wrapper.Inner;
+        return PerRenderer.GetValue(renderer, static r => new LookSprites(r));
+    }
+
+    // Pictures generated on worker threads ahead of their first use (start-up): only the upload is left for the frame.
+    private static readonly ConcurrentDictionary<string, Task<GeneratedImage>> Prepared = new();
+
+    /// <summary>
+    /// Starts generating, on worker threads, the icons and the white shapes the first screens draw, so the
+    /// frames that first show them only upload them.
+    /// </summary>
+    public static void PrepareInBackground(IEnumerable<LookIcon> icons, int size = 128)
+    {
+        Prepare(ShapeKey(SpriteShape.RoundedSquare), RoundedSquare);
+        Prepare(ShapeKey(SpriteShape.RoundedFrame), RoundedFrame);
+        Prepare(CircleKey(256, Color.White, 0f, null), () => Plain(LookImages.Circle(256, Color.White)));
+        foreach (var icon in icons) Prepare(IconKey(icon, size), () => Plain(LookImages.Icon(icon, size)));
+    }
+
+    private static void Prepare(string key, Func<GeneratedImage> make) => Prepared.TryAdd(key, Task.Run(make));
 
     /// <summary>How many distinct sprites were generated (each one texture).</summary>
     public int Count => _cache.Count;
@@ -22,7 +45,7 @@ public sealed class LookSprites
     private Sprite Get(string key, Func<GeneratedImage> make)
     {
         if (_cache.TryGetValue(key, out var s)) return s;
-        var g = make();
+        var g = Prepared.TryRemove(key, out var ready) ? ready.GetAwaiter().GetResult() : make();
         var tex = _renderer.CreateTexture(g.image.width, g.image.height, g.image.ToRgba(), key);
         s = new Sprite(tex, null, g.borderLeft, g.borderTop, g.borderRight, g.borderBottom, key);
         _cache[key] = s;
@@ -50,7 +73,7 @@ public sealed class LookSprites
         RoundedRect(Look.Metrics.ButtonRadius, face, 0f, null, 8f, 2f, shade, Color.Lerp(face, shade, 0.25f));
 
     public Sprite Circle(int diameter = 128, Color? fill = null, float borderWidth = 0f, Color? borderColor = null) =>
-        Get($"circle:{diameter}:{(fill ?? Color.White).ToHtml()}:{borderWidth}:{borderColor?.ToHtml()}",
+        Get(CircleKey(diameter, fill ?? Color.White, borderWidth, borderColor),
             () => Plain(LookImages.Circle(diameter, fill ?? Color.White, borderWidth, borderColor)));
 
     public Sprite Ring(int diameter = 128, float thickness = 12f, Color? color = null) =>
@@ -70,7 +93,7 @@ public sealed class LookSprites
     {
         // Icons are asked for while drawing, every frame: looked up without building a key string.
         if (_icons.TryGetValue((icon, size), out var cached)) return cached;
-        var s = Get($"icon:{icon}:{size}", () => Plain(LookImages.Icon(icon, size)));
+        var s = Get(IconKey(icon, size), () => Plain(LookImages.Icon(icon, size)));
         _icons[(icon, size)] = s;
         return s;
     }
@@ -90,9 +113,16 @@ public sealed class LookSprites
             SpriteShape.Square => Get("shape:square", () => Plain(LookImages.Gradient(4, 4, Color.White, Color.White, true))),
             // Large enough to stay crisp when a shape fills a good part of the screen (the wheel's disc).
             SpriteShape.Circle => Circle(256),
-            SpriteShape.RoundedSquare => Get("shape:rsquare", () => LookImages.RoundedRect(new RoundedRectStyle(128, 128, 24, Color.White))),
-            SpriteShape.RoundedFrame => Get("shape:rframe", () => LookImages.RoundedRect(new RoundedRectStyle(128, 128, 24, Color.White.WithAlpha(0), 10f, Color.White))),
+            SpriteShape.RoundedSquare => Get(ShapeKey(shape), RoundedSquare),
+            SpriteShape.RoundedFrame => Get(ShapeKey(shape), RoundedFrame),
             _ => Ring(256, 20f),
         };
     }
+
+    private static GeneratedImage RoundedSquare() => LookImages.RoundedRect(new RoundedRectStyle(128, 128, 24, Color.White));
+    private static GeneratedImage RoundedFrame() => LookImages.RoundedRect(new RoundedRectStyle(128, 128, 24, Color.White.WithAlpha(0), 10f, Color.White));
+    private static string ShapeKey(SpriteShape shape) => shape == SpriteShape.RoundedSquare ? "shape:rsquare" : "shape:rframe";
+    private static string CircleKey(int diameter, Color fill, float borderWidth, Color? borderColor) =>
+        $"circle:{diameter}:{fill.ToHtml()}:{borderWidth}:{borderColor?.ToHtml()}";
+    private static string IconKey(LookIcon icon, int size) => $"icon:{icon}:{size}";
 }

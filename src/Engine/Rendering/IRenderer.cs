@@ -67,3 +67,9 @@ public interface IRenderer
     /// <summary>A font that needs no file (the headless host's stand-in metrics).</summary>
     IFont DefaultFont { get; }
 }
+
+/// <summary>A renderer that stands in front of another (to look at a frame, not to draw it); textures belong to the inner one.</summary>
+public interface IRendererWrapper
+{
+    IRenderer Inner { get; }
+}

@@ -214,6 +214,7 @@ public static class MenuSceneBuilder
         pin.rectTransform.Pin(UiAnchor.TopRight, new Vector2(56, 56), 8);
         dailyButton.lockIcon = lockIcon.gameObject;
         dailyButton.notificationPin = pin.gameObject;
+        LiveOpsMenuBuilder.Build(panel);
         return service;
     }
 

@@ -39,6 +39,8 @@ public static class SettledScreen
         if (claim is { IsWaitingForClaim: true, claimButton: { } claimButton })
             return One("claim", "claim", "claim " + Point(Center(claimButton.GetComponent<Image>()!.rectTransform)));
 
+        if (DescribeLiveOpsPopup(locator) is { } popup) return popup;
+
         var levelEnd = FindActive<LevelEndPanel>();
         if (levelEnd is { nextLevelButton: { } next, homeButton: { interactable: true } home }
             && next.gameObject.activeInHierarchy && !Tweens.IsTweening(next.transform))
@@ -64,6 +66,23 @@ public static class SettledScreen
         if (play != null && play.gameObject.activeInHierarchy && !Tweens.IsTweening(play.transform) && !covered)
             return One("menu", "menu", "menu " + Point(Center(play.GetComponent<Image>()!.rectTransform)) + " " + play.levelNoText?.text);
         return ScreenDescription.None;
+    }
+
+    /// <summary>
+    /// A live-event popup once it has opened: "popup ID", then its close button and its continue or join button.
+    /// Popups come in and out with a tween; it is settled when none runs.
+    /// </summary>
+    private static ScreenDescription? DescribeLiveOpsPopup(ServiceLocator? locator)
+    {
+        var popups = locator?.Get<PopupManager>();
+        if (popups is not { ActivePopups.Count: > 0 }) return null;
+        var id = popups.ActivePopups[^1];
+        if (popups.GetPopupInstance(id) is not LiveOpsPopupBase { closeButton: { } close } popup || !popup.gameObject.activeInHierarchy) return null;
+        if (Tweens.IsTweening(popup.transform) || popup.GetComponentsInChildren<RectTransform>().Any(r => Tweens.IsTweening(r))) return ScreenDescription.None;
+        var lines = new List<string> { "popup " + id, "close " + Point(Center(close.GetComponent<Image>()!.rectTransform)) };
+        foreach (var (name, button) in new[] { ("continue", popup.continueButton), ("join", (popup as WeeklyLiveOpsPopup)?.joinButton) })
+            if (button != null && button.gameObject.activeInHierarchy) lines.Add(name + " " + Point(Center(button.GetComponent<Image>()!.rectTransform)));
+        return new ScreenDescription("popup", "popup " + id + " " + string.Join(" ", lines.Skip(2).Select(l => l.Split(' ')[0])), lines);
     }
 
     /// <summary>

@@ -126,8 +126,13 @@ public sealed class AnalyticsManager : Component
         }
     }
 
-    private static Task PostUserProperties() =>
-        ServiceLocator.Instance?.Get<LoginAuthManager>()?.TavrinoUserManager?.TavrinoUserData() ?? Task.CompletedTask;
+    /// <summary>Posts the analytics profile; not while offline (the next online login posts it with these ids).</summary>
+    private static Task PostUserProperties()
+    {
+        var locator = ServiceLocator.Instance;
+        if (locator?.Get<NetworkService>() is not { IsOfflineMode: false }) return Task.CompletedTask;
+        return locator.Get<LoginAuthManager>()?.TavrinoUserManager?.TavrinoUserData() ?? Task.CompletedTask;
+    }
 
     /// <summary>Reads the attribution ids; true once both the attribution id and the tracker name are known.</summary>
     public bool InitializeAdIdentifiers()

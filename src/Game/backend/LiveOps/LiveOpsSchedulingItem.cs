@@ -30,7 +30,18 @@ public sealed class LiveOpsSchedulingItem
         var start = GetEventStartDate();
         var now = Now(IsUtc);
         if (now < start) return false;
-        return now <= start.AddHours(duration);
+        return now <= EndOf(start, duration);
+    }
+
+    /// <summary>
+    /// The end of a run of <paramref name="hours"/> from <paramref name="start"/>; a run longer than the calendar
+    /// holds has no end (the largest date), so a huge duration reads as open-ended instead of failing.
+    /// </summary>
+    public static DateTime EndOf(DateTime start, int hours)
+    {
+        if (hours >= 0 && (DateTime.MaxValue - start).TotalHours <= hours) return DateTime.SpecifyKind(DateTime.MaxValue, start.Kind);
+        if (hours < 0 && (start - DateTime.MinValue).TotalHours <= -(double)hours) return DateTime.SpecifyKind(DateTime.MinValue, start.Kind);
+        return start.AddHours(hours);
     }
 
     /// <summary>The most recent day (today included) with weekday <paramref name="startDay"/>, at midnight, plus the offset.</summary>

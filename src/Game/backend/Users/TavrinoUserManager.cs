@@ -42,11 +42,13 @@ public sealed class TavrinoUserManager
     /// <summary>Number of profile posts made so far.</summary>
     public int RequestIndex => _requestIndex;
 
-    /// <summary>Posts the profile; nothing is sent (and null returned) while no user id is known.</summary>
+    /// <summary>Posts the profile; nothing is sent (and null returned) while no user id is known or no analytics address is set.</summary>
     public async Task<HttpResultDto<EmptyResponse>?> TavrinoUserData()
     {
         var userId = UserConfig.UserId;
         if (string.IsNullOrEmpty(userId)) return null;
+        // A player's build names no analytics platform: there is nobody to tell.
+        if (string.IsNullOrWhiteSpace(TavrinoEventSender.ConfigValue(_configService, c => c.GetTavrinoEndpoint(0)))) return null;
         _tavrinoUserData.adjust_id = TavrinoAdData.AdjustId;
         _tavrinoUserData.tracker_name = TavrinoAdData.TrackerName;
         _tavrinoUserData.advertising_id = TavrinoAdData.Idfa;

@@ -76,10 +76,14 @@ public sealed class LevelEndPanel : Component
             }, ignoreTimeScale: true);
         }
         HandleNoAdButtonDisplay();
+        LiveOps?.IsLevelEndPanelActive = true;
     }
+
+    private static LiveOpsService? LiveOps => ServiceLocator.Instance?.Get<LiveOpsService>();
 
     protected override void OnDisable()
     {
+        LiveOps?.IsLevelEndPanelActive = false;
         topBarOffers?.SetActive(false);
         foreach (var go in hiddenWhileShown) go.SetActive(true);
         _topBarService?.SetTopBarMode(TopBarMode.Default);

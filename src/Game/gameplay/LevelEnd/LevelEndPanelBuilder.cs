@@ -167,6 +167,7 @@ public static class LevelEndPanelBuilder
         var liveOps = Ui.CreateRect("LiveOpsGroup", container);
         liveOps.Pin(UiAnchor.Top, new Vector2(900, 260), new Vector2(0, 500));
         progress.liveOpsCanvasGroup = liveOps.gameObject.AddComponent<CanvasGroup>();
+        progress.liveOpsProgressController = LevelEndLiveOpsBuilder.Build(liveOps);
         return progress;
     }
 }

@@ -18,6 +18,7 @@ public sealed class LevelProgressPanel : Component
     public Text? progressText;
     public RectTransform? container;
     public Image? fillerImage;
+    public LevelEndLiveOpsController? liveOpsProgressController;
 
     // The title drops by the band the content rises by while a banner shows, so it stays where it was.
     private static readonly Vector2 BannerDrop = new(0, -87);
@@ -57,10 +58,12 @@ public sealed class LevelProgressPanel : Component
         if (liveOpsCanvasGroup != null) { liveOpsCanvasGroup.alpha = 1; liveOpsCanvasGroup.gameObject.SetActive(true); }
         giftBox?.gameObject.SetActive(true);
         CalculateProgressBarFill();
+        liveOpsProgressController?.CheckInitializeButtons(false);
         if (fillerImage != null) fillerImage.fillAmount = _startPercentage;
         if (progressText != null) progressText.text = _initialProgressText;
         GameEvents.ChapterRewardCompleted -= OnChapterRewardCompleted;
         GameEvents.ChapterRewardCompleted += OnChapterRewardCompleted;
+        liveOpsProgressController?.UpdateButtonsActive(false);
 
         _sequence?.Kill();
         _sequence = Tweens.Sequence();
@@ -117,8 +120,16 @@ public sealed class LevelProgressPanel : Component
         else Next();
     }
 
-    // The live-event part of the level end joins here once live events exist.
-    private static void FinishLevelEnd() => GameEvents.NextLevelReady?.Invoke();
+    // The live events advance and animate by the finished level; the level end is ready when they have.
+    private void FinishLevelEnd()
+    {
+        if (liveOpsProgressController == null || liveOpsProgressController.IsDestroyed)
+        {
+            GameEvents.NextLevelReady?.Invoke();
+            return;
+        }
+        liveOpsProgressController.CheckAndAnimateLevelEndRewards().OnComplete(() => GameEvents.NextLevelReady?.Invoke());
+    }
 
     protected override void OnDestroy()
     {

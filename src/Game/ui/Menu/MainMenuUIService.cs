@@ -52,7 +52,8 @@ public sealed class MainMenuUIService : Service<MainMenuUIService>, IMenuCanvas
         playButton?.UpdateLevelText();
         if (DailyPuzzleGuideDue())
             Tweens.DelayedCall(GuideDelaySeconds, () => GameEvents.MenuDailyPuzzleTutorial?.Invoke(), ignoreTimeScale: true);
-        // Live-event popups wait for the live-event service and the daily gift; both are later features.
+        // The new live events' popups; they wait while a daily gift spin is still to be taken.
+        ShowLiveOpsPopups();
     }
 
     // The loading service makes the menu the active scene a frame after building it; the level waits for
@@ -120,7 +121,10 @@ public sealed class MainMenuUIService : Service<MainMenuUIService>, IMenuCanvas
         if (menuPanel == null || menuPanel.gameObject.activeSelf == isOpen) return;
         menuPanel.gameObject.SetActive(isOpen);
         if (UserConfig.FacebookId == null) _topBarService?.ToggleSignInButton(isOpen);
+        if (isOpen) ShowLiveOpsPopups();
     }
+
+    private static void ShowLiveOpsPopups() => ServiceLocator.Instance?.Get<LiveOpsService>()?.ShowEventPopups();
 
     public void ReturnToMenu(bool levelCompleted)
     {

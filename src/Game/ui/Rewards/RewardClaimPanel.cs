@@ -29,7 +29,8 @@ public sealed class RewardClaimPanel : Service<RewardClaimPanel>
     private Sequence? _sequence;
     private Tween? _float;
     // Lists stay the callers' own objects until the claim, so a caller may still add to one while the panel waits.
-    private readonly List<(List<RewardElement> rewards, string source, Action? onComplete)> _batches = new();
+    // A batch already granted by its caller (saved together with the caller's own claim) is only shown and counted up.
+    private readonly List<(List<RewardElement> rewards, string source, Action? onComplete, bool granted)> _batches = new();
 
     /// <summary>-1 picks the first picture; any other index wraps round the list.</summary>
     public static Sprite? PickSprite(List<Sprite> sprites, int index) =>
@@ -53,9 +54,9 @@ public sealed class RewardClaimPanel : Service<RewardClaimPanel>
 
     public override void Dispose() => claimButton?.onClick.RemoveListener(ClaimRewards);
 
-    public void SetRewardsAndAnimate(List<RewardElement> rewards, string source, RectTransform? giftBoxBegin, int selectedSpriteIndex, Action? onComplete, float negativeSpaceAlpha)
+    public void SetRewardsAndAnimate(List<RewardElement> rewards, string source, RectTransform? giftBoxBegin, int selectedSpriteIndex, Action? onComplete, float negativeSpaceAlpha, bool alreadyGranted = false)
     {
-        _batches.Add((rewards, source, onComplete));
+        _batches.Add((rewards, source, onComplete, alreadyGranted));
         panel?.SetActive(true);
         if (negativeSpace != null) negativeSpace.color = new Color(0, 0, 0, negativeSpaceAlpha);
         claimButton?.gameObject.SetActive(false);
@@ -169,15 +170,15 @@ public sealed class RewardClaimPanel : Service<RewardClaimPanel>
     {
         var batches = GrantBatches();
         panel?.SetActive(false);
-        foreach (var (_, _, onComplete) in batches) onComplete?.Invoke();
+        foreach (var (_, _, onComplete, _) in batches) onComplete?.Invoke();
     }
 
-    private List<(List<RewardElement> rewards, string source, Action? onComplete)> GrantBatches()
+    private List<(List<RewardElement> rewards, string source, Action? onComplete, bool granted)> GrantBatches()
     {
         var batches = _batches.ToList();
         _batches.Clear();
         var rewards = ServiceLocator.Instance?.Get<RewardService>() ?? _rewardService;
-        foreach (var (list, source, _) in batches)
+        foreach (var (list, source, _, granted) in batches)
         {
             var powerUps = new Dictionary<string, int>();
             foreach (var reward in list.ToList())
@@ -187,7 +188,8 @@ public sealed class RewardClaimPanel : Service<RewardClaimPanel>
                 if (id == Constants.HardCurrencyId)
                     GameEvents.CurrencyGainedForAnalytics?.Invoke(source, new List<TavrinoCustomProperty> { new("hard_currency_amount", reward.amount) });
                 else powerUps[id] = reward.amount;
-                if (rewards != null) rewards.RewardItem(id, reward.amount, reward.variantId);
+                if (granted) { }
+                else if (rewards != null) rewards.RewardItem(id, reward.amount, reward.variantId);
                 else Log.Error("No reward service to grant " + id + ".");
                 GameEvents.PowerUpGranted?.Invoke();
             }

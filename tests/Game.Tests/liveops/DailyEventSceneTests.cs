@@ -1,0 +1,67 @@
+using Lexano.Engine;
+using Xunit;
+
+namespace Lexano.Game.Tests.LiveOps;
+
+/// <summary>The daily event as a player meets it in the shipped scenes, offline, from the built-in lobby content.</summary>
+public class DailyEventSceneTests : IDisposable
+{
+    // A Thursday, 10:00 in the device's (UTC) time: today's run ends at midnight, 14 hours on.
+    private static readonly DateTime Thursday10 = new(2026, 1, 1, 10, 0, 0, DateTimeKind.Utc);
+    private LiveOpsSceneRig _rig = null!;
+
+    public void Dispose() => _rig?.Dispose();
+
+    [Fact]
+    public void Three_levels_fill_the_first_gift_its_claim_pays_and_the_next_level_counts_four()
+    {
+        _rig = new LiveOpsSceneRig(26, Thursday10);
+        _rig.Boot();
+        var service = _rig.Service!;
+        var daily = service.ActiveEvents[LiveOpsEventType.DailyEvent];
+        Assert.Equal(new DateTime(2026, 1, 2), TimeService.ToUtc(daily.Data.EndTime));
+        var button = _rig.MenuButton(LiveOpsEventType.DailyEvent);
+        Assert.NotNull(button);
+        Assert.StartsWith("13:59:", button!.countDownText!.text);
+        Assert.Equal(ButtonMode.Countdown, button.Mode);
+        // A new event opens its popup at the menu's start.
+        Assert.Contains(PopupIds.DailyLiveOpsPopupId, _rig.Popups.ActivePopups);
+        _rig.CloseAllPopups();
+
+        for (var level = 0; level < 3; level++)
+        {
+            if (level == 0) _rig.PressPlay();
+            else _rig.Press(_rig.Host.Find<Button>("NextLevelButton")!);
+            _rig.PlayLevel();
+            _rig.WaitFor("levelend");
+            Assert.Equal(level + 1, daily.CurrentProgress);
+        }
+        var levelEndButton = _rig.LevelEndButton(LiveOpsEventType.DailyEvent)!;
+        Assert.Equal(ButtonMode.Collect, levelEndButton.Mode);
+        _rig.Press(_rig.Host.Find<Button>("LevelEndHomeButton")!);
+        _rig.WaitFor("menu");
+        Assert.Equal(ButtonMode.Collect, _rig.MenuButton(LiveOpsEventType.DailyEvent)!.Mode);
+
+        var coins = UserData.Data.userInventoryData.GetItemAmount(Constants.HardCurrencyId);
+        _rig.Press(_rig.MenuButton(LiveOpsEventType.DailyEvent)!.button!);
+        _rig.Run(0.5f);
+        Assert.Contains(PopupIds.DailyLiveOpsPopupId, _rig.Popups.ActivePopups);
+        var claim = _rig.WaitFor("claim");
+        _rig.Press(ServiceLocator.Instance!.Get<RewardClaimPanel>()!.claimButton!);
+        _rig.Run(2);
+        Assert.Equal(coins + 30, UserData.Data.userInventoryData.GetItemAmount(Constants.HardCurrencyId));
+        Assert.True(daily.Data.ClaimedMilestones[0]);
+        _rig.CloseAllPopups();
+
+        _rig.WaitFor("menu");
+        _rig.PressPlay();
+        _rig.PlayLevel();
+        // This level reaches the weekly event's unlock level: its event starts and its popup opens over the level end.
+        var weekly = _rig.WaitFor("popup");
+        Assert.Equal("popup " + PopupIds.WeeklyLiveOpsPopupId, weekly.Lines[0]);
+        _rig.CloseAllPopups();
+        _rig.WaitFor("levelend");
+        Assert.Equal(4, daily.CurrentProgress);
+        Assert.Equal(30, UserData.Data.currentLevel);
+    }
+}
