@@ -22,7 +22,7 @@ internal sealed class LiveOpsSceneRig : IDisposable
         Host.Clock.Set(utcNow);
         LoginRig.SaveLocalUser(level, 1);
         var record = SaveHandler.Load<UserData>(UserData.SaveKey)!;
-        record.userTutorialData.isFirstLevelShown = true;
+        SeenGuides.MarkAll(record.userTutorialData);
         record.lastTransitionLevel = level;
         user?.Invoke(record);
         SaveHandler.Save(UserData.SaveKey, record);

@@ -59,8 +59,19 @@ internal sealed class TutorialScenes : IDisposable
         WaitForLevel();
     }
 
-    public void WaitForMenu() =>
-        Assert.True(Rig.Pump(() => SettledScreen.Describe().Screen == "menu", 1800), "the menu never came up");
+    /// <summary>Until the menu is up with nothing over it; the live events' popups that greet the player are closed.</summary>
+    public void WaitForMenu()
+    {
+        for (int tries = 0; tries < 6; tries++)
+        {
+            var seen = "";
+            Assert.True(Rig.Pump(() => (seen = SettledScreen.Describe().Screen) is "menu" or "popup", 1800), "the menu never came up, last saw " + seen);
+            if (seen == "menu" && Popups.ActivePopups.Count == 0) return;
+            foreach (var id in Popups.ActivePopups.ToList()) Popups.ClosePopupById(id);
+            Run(1.2f);
+        }
+        Assert.Fail("the menu stayed covered by popups: " + string.Join(",", Popups.ActivePopups));
+    }
 
     /// <summary>Until the level's board is in and its wheel has grown in; 0.3 s later the level has started.</summary>
     public void WaitForLevel()
