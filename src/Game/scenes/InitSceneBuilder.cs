@@ -38,7 +38,10 @@ public static class InitSceneBuilder
         Add<NotificationService>();
         Add<NotificationManager>();
         Add<InventoryUIService>();
-        LoginPopups.Register(BuildPopupLayer());
+        var popups = BuildPopupLayer();
+        LoginPopups.Register(popups);
+        ShopPopups.Register(popups);
+        QuestPopup.Register(popups);
 
         var screen = BuildLoadingScreen();
         var loading = Add<LoadingService>();
@@ -46,11 +49,16 @@ public static class InitSceneBuilder
         loading.Slider = screen.Slider;
 
         Add<LobbyService>();
+        // Quests outlive the menu: a level counts its words toward them.
+        Add<QuestService>().gameObject.AddComponent<QuestBuilder>();
         Add<UserApiService>();
         Add<LoginAuthManager>();
         LoginScreenBuilder.Build(screen.LoadingCanvas.gameObject, screen.Slider.gameObject);
         Add<InitializationService>();
         Add<GameSessionService>();
+        Add<Lexano.Shop.ShopService>();
+        Add<ShopRewardManager>();
+        Add<PurchaseService>();
         new GameObject(nameof(AnalyticsManager)).AddComponent<AnalyticsManager>();
     }
 

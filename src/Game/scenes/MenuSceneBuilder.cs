@@ -46,6 +46,7 @@ public static class MenuSceneBuilder
         BuildToast();
         menu.transitionPanel = BuildTransition(theme);
         BuildMainCanvasServices(topBar);
+        SeasonPassLayout.Build();
     }
 
     /// <summary>
@@ -59,6 +60,7 @@ public static class MenuSceneBuilder
         ui.mainCanvas = topBar.GetComponent<Canvas>();
         ui.signInButtonAndroid = topBar.signInButtonAndroid;
         ui.settingsButton = topBar.settingsButton;
+        ui.shopButton = topBar.hardCurrencyText!.transform.parent!.GetComponent<Button>();
 
         var hamburger = Ui.CreateCanvas("HamburgerMenuCanvas", TopBarCanvasOrder + 1);
         var settings = Ui.CreateRect("HamburgerSettingsPanel", hamburger.transform);
@@ -95,6 +97,7 @@ public static class MenuSceneBuilder
         service.currencies = currencies.gameObject.AddComponent<CanvasGroup>();
         (service.softCurrencyImage, service.softCurrencyText) = Counter(currencies, "Soft", LookIcon.Star);
         (service.hardCurrencyImage, service.hardCurrencyText) = Counter(currencies, "Hard", LookIcon.Coin);
+        ShopEntryButton.AddTo((RectTransform)service.hardCurrencyText.transform.parent!);
 
         service.settingsButton = IconButton(bar, "SettingsButton", LookIcon.Menu, Look.Palette.ButtonSecondary, Look.Palette.ButtonSecondaryShade);
         service.settingsButton.rectTransform.Pin(UiAnchor.Right, new Vector2(120, 120));
@@ -105,7 +108,7 @@ public static class MenuSceneBuilder
         service.signInButtonAndroid = RoundButton(bar, "SignInButton", "+", Look.Palette.ButtonPrimary);
         service.signInButtonAndroid.rectTransform.Pin(UiAnchor.Left, new Vector2(120, 120));
         service.signInButtonAndroid.gameObject.SetActive(false);
-        var dot = LookSpriteImage.Create("ShopDot", service.softCurrencyImage!.transform, kit => kit.Circle(64, Look.Palette.Badge, 4f, Color.White), Color.White);
+        var dot = LookSpriteImage.Create("ShopDot", service.hardCurrencyImage!.transform, kit => kit.Circle(64, Look.Palette.Badge, 4f, Color.White), Color.White);
         dot.rectTransform.Pin(UiAnchor.TopRight, new Vector2(34, 34), -6);
         dot.gameObject.SetActive(false);
         service.notificationDot = dot.gameObject;
@@ -214,6 +217,8 @@ public static class MenuSceneBuilder
         pin.rectTransform.Pin(UiAnchor.TopRight, new Vector2(56, 56), 8);
         dailyButton.lockIcon = lockIcon.gameObject;
         dailyButton.notificationPin = pin.gameObject;
+        QuestButtonBuilder.Build(panel);
+        DailyGiftPanelBuilder.Build(panel);
         LiveOpsMenuBuilder.Build(panel);
         return service;
     }

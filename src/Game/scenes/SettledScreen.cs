@@ -62,9 +62,12 @@ public static class SettledScreen
             && wheel.WheelLetters.Count > 0 && wheel.WheelTransform != null && !Tweens.IsTweening(wheel.WheelTransform) && !covered && levelEnd == null)
             return DescribeLevel(board, wheel, camera);
 
+        if (!covered && DailyScreens.Describe() is { } daily) return daily;
+
         var play = locator?.Get<MainMenuUIService>()?.playButton;
         if (play != null && play.gameObject.activeInHierarchy && !Tweens.IsTweening(play.transform) && !covered)
-            return One("menu", "menu", "menu " + Point(Center(play.GetComponent<Image>()!.rectTransform)) + " " + play.levelNoText?.text);
+            return new ScreenDescription("menu", "menu", new[] { "menu " + Point(Center(play.GetComponent<Image>()!.rectTransform)) + " " + play.levelNoText?.text }
+                .Concat(DailyScreens.MenuButtons()).ToList());
         return ScreenDescription.None;
     }
 
@@ -327,11 +330,11 @@ public static class SettledScreen
 
     private static ScreenDescription One(string screen, string key, string line) => new(screen, key, new[] { line });
 
-    private static Vector2 Center(RectTransform rt)
+    internal static Vector2 Center(RectTransform rt)
     {
         RenderPipeline.For(EngineRuntime.Current).UpdateLayout();
         return rt.GetScreenRect().center;
     }
 
-    private static string Point(Vector2 p) => string.Create(CultureInfo.InvariantCulture, $"{(int)MathF.Round(p.X)},{(int)MathF.Round(p.Y)}");
+    internal static string Point(Vector2 p) => string.Create(CultureInfo.InvariantCulture, $"{(int)MathF.Round(p.X)},{(int)MathF.Round(p.Y)}");
 }

@@ -53,6 +53,7 @@ public sealed class GameAdsService : Service<GameAdsService>
         GameEvents.WatchAdForDailyGift += _dailyGiftWatchAdAction;
         UIEvents.ReturnedToMenu += ReturnedToMenu;
         LoginEvents.Relog += OnRelog;
+        GameEvents.NoAdDealBought += OnNoAdsBought;
     }
 
     public override void Begin() => SetReady();
@@ -67,6 +68,7 @@ public sealed class GameAdsService : Service<GameAdsService>
         GameEvents.WatchAdForDailyGift -= _dailyGiftWatchAdAction;
         UIEvents.ReturnedToMenu -= ReturnedToMenu;
         LoginEvents.Relog -= OnRelog;
+        GameEvents.NoAdDealBought -= OnNoAdsBought;
         Manager?.CloseActiveBannerAds();
         BannerAdShown = false;
     }
@@ -88,6 +90,14 @@ public sealed class GameAdsService : Service<GameAdsService>
     }
 
     private void OnRelog() => Manager?.CloseActiveBannerAds();
+
+    // Bought mid-level: the banner goes at once, not at the next level.
+    private void OnNoAdsBought()
+    {
+        if (!IsPremium) return;
+        Manager?.CloseActiveBannerAds();
+        BannerAdShown = false;
+    }
 
     private void OnShouldToggleBannerAd(bool open)
     {

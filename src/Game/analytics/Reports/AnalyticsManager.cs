@@ -37,11 +37,25 @@ public sealed class AnalyticsManager : Component
         [299] = (() => AttributionEventTokens.LevelComplete300, "level_completed_300"),
     };
 
+    // Created once with the event sender manager and subscribed for the rest of the run.
+    private LevelCompleteEventLogs? _levelCompleteEventLogs;
+    private CurrencyGainedEventLogs? _currencyGainedEventLogs;
+    private CurrencySpentEventLogs? _currencySpentEventLogs;
+    private AdWatchEventLogs? _adWatchEventLogs;
+    private ConnectionEventLogs? _connectionEventLogs;
+    private LoginAuthLogs? _loginAuthLogs;
+    private RateUsEventLogs? _rateUsEventLogs;
+    private PowerUpGainedEventLogs? _powerUpGainedEventLogs;
+    private TutorialEventLogs? _tutorialEventLogs;
+    private QuestCompletedEventLogs? _questCompletedEventLogs;
+    private QuestShownEventLogs? _questShownEventLogs;
+
     private bool _analyticsSdkReady;
     // Once switched off, a dependency check that answers late must not switch collection back on.
     private bool _thirdPartyLoggingDisabled;
     private bool _handlersAdded;
     private ConfigService? _configService;
+    private EventSenderManager? _eventSenderManager;
 
     public bool AnalyticsSdkReady => _analyticsSdkReady;
     /// <summary>The start-up routine of the outside SDKs; done once the user properties were posted.</summary>
@@ -60,10 +74,28 @@ public sealed class AnalyticsManager : Component
         LoginEvents.LoginCompleted -= OnLoginCompleteChecks;
     }
 
-    public void Initialize()
+    public bool HasLoggers => _levelCompleteEventLogs != null;
+
+    public void Initialize() => Initialize(ServiceLocator.Instance?.Get<EventSenderManager>());
+
+    /// <summary>Starts the attribution SDK and the loggers; without an event sender manager there are no loggers.</summary>
+    public void Initialize(EventSenderManager? eventSenderManager)
     {
         _configService = ServiceLocator.Instance?.Get<ConfigService>();
+        _eventSenderManager = eventSenderManager;
         StartAttribution();
+        if (eventSenderManager == null || HasLoggers) return;
+        (_levelCompleteEventLogs = new LevelCompleteEventLogs(eventSenderManager)).SubscribeLevelCompletedEvent();
+        (_currencyGainedEventLogs = new CurrencyGainedEventLogs(eventSenderManager)).SubscribeCurrencyGainedEvents();
+        (_currencySpentEventLogs = new CurrencySpentEventLogs(eventSenderManager)).SubscribeCurrencyGainedEvents();
+        (_adWatchEventLogs = new AdWatchEventLogs(eventSenderManager)).SubscribeAdEvents();
+        (_connectionEventLogs = new ConnectionEventLogs(eventSenderManager)).SubscribeConnectionEvents();
+        (_loginAuthLogs = new LoginAuthLogs(eventSenderManager)).SubscribeLoginAuthEvents();
+        (_rateUsEventLogs = new RateUsEventLogs(eventSenderManager)).SubscribeRateUsEvents();
+        (_powerUpGainedEventLogs = new PowerUpGainedEventLogs(eventSenderManager)).SubscribePowerUpGainedEvents();
+        (_tutorialEventLogs = new TutorialEventLogs(eventSenderManager)).SubscribeTutorialEvents();
+        (_questCompletedEventLogs = new QuestCompletedEventLogs(eventSenderManager)).SubscribeQuestEvents();
+        (_questShownEventLogs = new QuestShownEventLogs(eventSenderManager)).SubscribeQuestShownEvents();
     }
 
     private void StartAttribution()
@@ -213,7 +245,21 @@ public sealed class AnalyticsManager : Component
     {
         await EngineTasks.Delay(AttributionChangeDelaySeconds, ignoreTimeScale: true);
         if (IsDestroyed) return;
-        await PostUserProperties();
+        PostUserProperties().Forget();
+        var log = new OvaltoPlatformEventBuilder()
+            .SetSeverity(OvaltoEventLogSeverity.Info)
+            .SetModule(nameof(AnalyticsManager))
+            .SetFunctionName(nameof(AttributionChanged))
+            .SetLogMessage("The attribution changed to tracker " + attribution.TrackerName)
+            .SetCustomProperties(new Dictionary<string, CustomPropertyValue>
+            {
+                ["trackerName"] = new() { StringValue = attribution.TrackerName },
+                ["fbInstallReferrer"] = new() { StringValue = attribution.FbInstallReferrer },
+                ["trackerToken"] = new() { StringValue = attribution.TrackerToken },
+                ["network"] = new() { StringValue = attribution.Network },
+            })
+            .Build();
+        (_eventSenderManager ?? EventSenderManager.Instance)?.SendEvent(EventSendChannel.OvaltoPlatform, log);
     }
 
     /// <summary>Logs a named event to the analytics SDK; dropped until its dependency check passed.</summary>

@@ -31,6 +31,8 @@ public static class GameProcessState
         (typeof(MenuPanel), nameof(MenuPanel.MenuPanelOpen)),
         (typeof(GameUIService), nameof(GameUIService.TransitionStarted)),
         (typeof(DictionaryService), nameof(DictionaryService.WordDefinitionRequested)),
+        (typeof(ShopRewardManager), nameof(ShopRewardManager.PurchaseCompleted)),
+        (typeof(ShopBundleOfferUiElement), nameof(ShopBundleOfferUiElement.OfferExpired)),
     };
 
     public static void Reset()
@@ -71,6 +73,7 @@ public static class GameProcessState
 
         // Platform stand-ins and engine-wide pieces.
         MediationSdk.Reset();
+        StoreSdk.Reset();
         AttributionSdk.Reset();
         AnalyticsSdk.Reset();
         CrashReportingSdk.Reset();

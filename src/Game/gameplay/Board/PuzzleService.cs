@@ -280,6 +280,7 @@ public sealed class PuzzleService : Service<PuzzleService>
             case WordJudgement.NewLevelWord:
                 GameEvents.OnWordEntered?.Invoke(true);
                 _board.MarkFound(word, cells!);
+                QuestProgress.WordFound(word);
                 AnimateWord(word, cells!);
                 // On disk before the letters land: however the game ends from here, the word is kept.
                 SaveLevelProgress(false);
@@ -440,6 +441,7 @@ public sealed class PuzzleService : Service<PuzzleService>
         }
         var first = _board.NotFoundWords.TryGetValue(word, out var hidden) && hidden.Count > 0 ? hidden[0] : cells[0];
         _board.MarkFound(word, cells);
+        QuestProgress.WordFound(word);
         SaveLevelProgress(false);
         GameEvents.ShowTournamentStar?.Invoke(first.X(), first.Y());
         if (_puzzleAnimation == null) { LevelEndCheck(); return; }
@@ -465,6 +467,7 @@ public sealed class PuzzleService : Service<PuzzleService>
         _levelCompleted = true;
         LevelStats.LevelTime += (int)(WallClock.UtcNowMilliseconds - _levelStartTime);
         AudioAndVibrationCenter.LevelEndFeedback();
+        QuestProgress.Count(QuestType.FinishLevel);
         int serial = _levelSerial;
         Tweens.DelayedCall(1f, () =>
         {

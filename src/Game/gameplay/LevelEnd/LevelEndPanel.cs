@@ -125,6 +125,9 @@ public sealed class LevelEndPanel : Component
         if (homeButtonNotificationDot == null) return;
         if (UserData.Data.currentLevel > 13)
             homeButtonNotificationDot.SetActive(!UserData.Data.dailyPuzzleData.playedLevels.Contains(MainMenuUIService.TodayKey()));
+        // Quests waiting for their claim in the menu also call the player home.
+        if (!homeButtonNotificationDot.activeSelf && QuestService.IsUnlocked && ServiceLocator.Instance?.Get<QuestService>() is { } quests)
+            homeButtonNotificationDot.SetActive(quests.GetClaimableQuestCount() > 0);
     }
 
     public void OnNextLevelReady()

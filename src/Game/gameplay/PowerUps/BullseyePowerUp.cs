@@ -154,6 +154,7 @@ public sealed class BullseyePowerUp : GamePowerUp
             return;
         }
         Bullseye(letter);
+        QuestProgress.Count(QuestType.UseBullseyePowerUp);
         TopBar?.ShowInfoText(false, "");
     }
 

@@ -41,6 +41,7 @@ public sealed class HintPowerUp : GamePowerUp
     {
         var board = PuzzleService;
         if (board == null || board.GetNotReservedLetters().Count == 0 || !Use()) return;
+        QuestProgress.Count(QuestType.UseHintPowerUp);
         var first = board.PowerUpHint(0.25f);
         if (first == null) return;
         GridLetter? second = BoostValid(Constants.HintBoostId) ? board.PowerUpHint(0.5f) : null;

@@ -40,6 +40,7 @@ public sealed class RocketPowerUp : GamePowerUp
     {
         var board = PuzzleService;
         if (board == null || !Use()) return;
+        QuestProgress.Count(QuestType.UseRocketPowerUp);
         var first = board.PowerUpRockets(2f);
         var second = BoostValid(Constants.RocketsBoostId) ? board.PowerUpRockets(4f) : new List<GridLetter>();
         isTweening = true;

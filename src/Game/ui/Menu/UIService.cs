@@ -61,8 +61,12 @@ public sealed class UIService : Service<UIService>
         _currentMenuCanvas = newCanvas;
     }
 
-    // The shop is a later feature; its button opens it once the shop popup is registered.
-    public void OpenShopCanvas() => OpenPopupIfPresent("shop_popup");
+    public void OpenShopCanvas()
+    {
+        var shop = ServiceLocator.Instance?.Get<Lexano.Shop.ShopService>();
+        if (shop != null) shop.OpenShopPopup();
+        else OpenPopupIfPresent("shop_popup");
+    }
 
     public void OpenSettingsPanel()
     {

@@ -36,6 +36,8 @@ public class ShippedBuildEventsTests : IDisposable
         Assert.True(_rig.Pump(() => _rig.Host.Scenes.ActiveScene?.name == LoadingService.GameSceneName && ServiceLocator.Instance?.Get<PuzzleService>() is { Width: > 0 }, 900), "no level came up");
 
         var manager = EventSenderManager.Instance!;
+        // The game's own analytics of the start (app start, menu loaded) wait with the rest.
+        var own = manager.AnalyticsSender.QueuedEvents.Count + OnDisk(QueuedTavrinoEventData.SaveKey, "queued_tavrino_events");
         // A day of play offline: a few engine errors, failures reported by services, player actions.
         Log.Error("a level could not be drawn");
         for (var i = 0; i < 2100; i++) EventSenderManager.Report(OvaltoEventLogSeverity.Warning, "Tests", "Play", "report " + i);
@@ -47,7 +49,7 @@ public class ShippedBuildEventsTests : IDisposable
         // The game goes to the background: the rest goes to disk.
         _rig.Host.Runtime.SetPaused(true);
         _rig.Host.Runtime.SetPaused(false);
-        Assert.Equal(130, OnDisk(QueuedTavrinoEventData.SaveKey, "queued_tavrino_events"));
+        Assert.Equal(own + 130, OnDisk(QueuedTavrinoEventData.SaveKey, "queued_tavrino_events"));
         Assert.Empty(manager.PlatformSender.QueuedEvents);
         Assert.Equal("u-kept", EventsRig.SavedOnDisk(QueuedTavrinoEventData.SaveKey, "queued_tavrino_events")[0]!["user_id"]!.ToString());
 
@@ -60,7 +62,7 @@ public class ShippedBuildEventsTests : IDisposable
         // Quitting keeps what was still in memory.
         _rig.Host.Runtime.Shutdown();
         var analytics = EventsRig.SavedOnDisk(QueuedTavrinoEventData.SaveKey, "queued_tavrino_events");
-        Assert.Equal(133, analytics.Count);
+        Assert.Equal(own + 133, analytics.Count);
         Assert.Equal("after_pause", analytics[^1]!["event_name"]!.ToString());
         Assert.Equal(requestsBefore, WebRequest.CompletedCount + WebRequest.InFlightCount);
     }

@@ -20,6 +20,7 @@ public class ReportsSceneTests : IDisposable
     public ReportsSceneTests()
     {
         // A returning player on level 20, a milestone, past the level where interstitials start.
+        _rig.StoreAccount("rt-kept-2020", "u-kept");
         LoginRig.SaveLocalUser(20, 1);
         var user = SaveHandler.Load<UserData>(UserData.SaveKey)!;
         SeenGuides.MarkAll(user.userTutorialData);
@@ -87,6 +88,15 @@ public class ReportsSceneTests : IDisposable
         Host.Click(MediationSdk.ShownAd!.CloseLabelButton!.rectTransform);
         WaitFor("claim");
 
+        // The game's own analytics wait in the analytics channel's queue, marked offline, for a flush.
+        var queued = EventSenderManager.Instance!.AnalyticsSender.QueuedEvents.Cast<TavrinoEventBody>().ToList();
+        Assert.Equal(new[] { "app_start", "menu_loaded", "level_completed" }, queued.Select(e => e.EventName).Where(n => n != "ad_did_shown"));
+        var level = queued.Single(e => e.EventName == "level_completed");
+        int Int(TavrinoEventBody e, string key) => e.CustomProperties.Single(p => p.key == key).value.IntValue;
+        Assert.Equal(20, Int(level, "level_no"));
+        Assert.Equal(0, Int(level, "is_online"));
+        Assert.Equal("u-kept", level.UserId);
+
         // Every paid impression (the level's banner, then the interstitial) is reported with its revenue.
         var revenue = new MediationScript().RevenuePerImpression;
         var attribution = ReportJournal.AttributionEvents();
@@ -95,6 +105,7 @@ public class ReportsSceneTests : IDisposable
         Assert.Equal(new[] { "first_login", "level_completed_20" }, ReportJournal.AnalyticsEvents().Where(n => n != "ad_impression"));
         var impressions = ReportJournal.AnalyticsEntries().Where(e => (string)e["name"]! == "ad_impression").Select(e => e["parameters"]!).ToList();
         Assert.Equal(attribution.Count(t => t.StartsWith("adwatched", StringComparison.Ordinal)), impressions.Count);
+        Assert.Equal(impressions.Count, queued.Count(e => e.EventName == "ad_did_shown"));
         Assert.Equal("INTER", (string)impressions.Last()["ad_format"]!);
         Assert.All(impressions, p => Assert.Equal(revenue, (double)p["value"]!));
 

@@ -58,8 +58,9 @@ public class ShippedButtonsTests : IDisposable
         var letters = wheel == null ? "" : string.Concat(wheel.WheelLetters.OrderBy(l => MathF.Atan2(l.transform.position.Y - wheel.centerY, l.transform.position.X - wheel.centerX)).Select(l => l.letter));
         var claim = ServiceLocator.Instance?.Get<RewardClaimPanel>()?.panel is { activeInHierarchy: true };
         var top = ServiceLocator.Instance?.Get<TopBarService>();
+        var panels = ServiceLocator.Instance?.Get<MenuPanelManager>()?.ActivePanels.Select(p => p.panelId) ?? Array.Empty<string>();
         return string.Join(" | ", MediationSdk.ShownAd != null, claim, top?.softCurrencyText?.text, top?.hardCurrencyText?.text,
-            string.Join(",", Popups.ActivePopups), toast,
+            string.Join(",", Popups.ActivePopups), string.Join(",", panels), toast,
             string.Join(",", Host.Scenes.LoadedScenes.Select(s => s.name)), UserData.Data.currentLevel, GameModeData.CurrentGameMode,
             board?.FoundWords.Count, letters);
     }
@@ -71,11 +72,11 @@ public class ShippedButtonsTests : IDisposable
         .ToList();
 
     /// <summary>Presses the button where a player would and checks that something visible followed; then puts the screen back.</summary>
-    private void PressAndExpectChange(string name, Action press, Action undo)
+    private void PressAndExpectChange(string name, Action press, Action undo, int frames = 240)
     {
         var before = Visible();
         press();
-        var changed = _rig.Pump(() => Visible() != before, 240);
+        var changed = _rig.Pump(() => Visible() != before, frames);
         Assert.True(changed, $"pressing {name} showed nothing new (still {before})");
         undo();
     }
@@ -83,6 +84,8 @@ public class ShippedButtonsTests : IDisposable
     private void CloseEverything()
     {
         foreach (var id in Popups.ActivePopups.ToList()) Popups.ClosePopupById(id);
+        var panels = ServiceLocator.Instance?.Get<MenuPanelManager>();
+        for (var i = panels?.ActivePanels.Count ?? 0; i > 0; i--) UIEvents.CloseButtonClicked?.Invoke();
         _rig.Run(1.5f);
     }
 
@@ -100,14 +103,15 @@ public class ShippedButtonsTests : IDisposable
     {
         var menu = WaitFor("menu");
         var top = ServiceLocator.Instance!.Get<TopBarService>()!;
-        // No settings popup, shop or hamburger entry is built yet: their buttons and the shop's dot stay hidden.
+        // No settings popup or hamburger entry is built yet: their buttons stay hidden. The shop is in: its dot on
+        // the coin counter says the free coin pack waits, and the counter opens the shop.
         Assert.False(top.settingsButton!.gameObject.activeInHierarchy);
-        Assert.False(top.notificationDot!.activeInHierarchy);
+        Assert.True(top.notificationDot!.activeInHierarchy);
         Assert.NotNull(ServiceLocator.Instance.Get<UIService>());
         Assert.NotNull(ServiceLocator.Instance.Get<HamburgerUIService>());
 
         var menuButtons = ShownButtons().Select(b => b.name).OrderBy(n => n).ToList();
-        Assert.Equal(new[] { "DailyPuzzleButton", "PlayButton", "SignInButton" }, menuButtons);
+        Assert.Equal(new[] { "DailyGiftButton", "DailyPuzzleButton", "HardCounter", "PlayButton", "QuestButton", "SignInButton" }, menuButtons);
         foreach (var name in menuButtons)
             PressAndExpectChange(name, () => Host.Click(ShownButtons().Single(b => b.name == name).rectTransform), BackToMenu);
 
@@ -121,18 +125,19 @@ public class ShippedButtonsTests : IDisposable
         Host.Click(ShownButtons().Single(b => b.name == "PlayButton").rectTransform);
         var level = WaitFor("level");
         Assert.True(top.settingsButton.gameObject.activeInHierarchy);
-        var levelButtons = ShownButtons().Select(b => b.name).ToList();
-        Assert.Equal(new[] { "SettingsButton" }, levelButtons);
+        var levelButtons = ShownButtons().Select(b => b.name).OrderBy(n => n).ToList();
+        Assert.Equal(new[] { "HardCounter", "SettingsButton" }, levelButtons);
         PressAndExpectChange("SettingsButton", () => Host.Click(top.settingsButton.rectTransform), CloseEverything);
+        PressAndExpectChange("HardCounter", () => Host.Click(ShownButtons().Single(b => b.name == "HardCounter").rectTransform), CloseEverything);
         // The level's own buttons are pictures in the world: bonus words, home, and the shuffle in the wheel.
         var camera = ServiceLocator.Instance.Get<WheelService>()!.mainCamera!;
         var wheel = ServiceLocator.Instance.Get<WheelService>()!;
         Vector2 At(string objectName) => camera.WorldToScreen(Host.Find(objectName)!.transform.position);
         PressAndExpectChange("BonusWordsButton", () => Host.Tap(At("BonusWordsButton")), CloseEverything);
-        // The power-ups this level offers: without the coins for one, a press says so.
+        // The power-ups this level offers: without the coins for one, a press opens the shop.
         foreach (var powerUp in new[] { "HintButton", "BullseyeButton", "RocketsButton" })
             if (Host.Find(powerUp) is { activeInHierarchy: true })
-                PressAndExpectChange(powerUp, () => Host.Tap(At(powerUp)), () => _rig.Run(1.5f));
+                PressAndExpectChange(powerUp, () => Host.Tap(At(powerUp)), CloseEverything);
         PressAndExpectChange("SwapButton", () => Host.Tap(camera.WorldToScreen(new Vector2(wheel.centerX, wheel.centerY))), () => _rig.Run(1));
         PressAndExpectChange("HomeButton", () => Host.Tap(At("HomeButton")), BackToMenu);
 
@@ -151,8 +156,11 @@ public class ShippedButtonsTests : IDisposable
         Assert.False(Host.Find("HomeButton") is { activeInHierarchy: true });
         Assert.False(Host.Find("BonusWordsButton") is { activeInHierarchy: true });
         var endButtons = ShownButtons().Select(b => b.name).OrderBy(n => n).ToList();
-        Assert.Equal(new[] { "LevelEndHomeButton", "NextLevelButton" }, endButtons);
-        PressAndExpectChange("NextLevelButton", () => Host.Click(ShownButtons().Single(b => b.name == "NextLevelButton").rectTransform), () => { });
+        Assert.Equal(new[] { "HardCounter", "LevelEndHomeButton", "NextLevelButton", "NoAdsOfferButton" }, endButtons);
+        PressAndExpectChange("HardCounter", () => Host.Click(ShownButtons().Single(b => b.name == "HardCounter").rectTransform), CloseEverything);
+        PressAndExpectChange("NoAdsOfferButton", () => Host.Click(ShownButtons().Single(b => b.name == "NoAdsOfferButton").rectTransform), CloseEverything);
+        // The next level comes through the sub-chapter's transition, a few seconds long.
+        PressAndExpectChange("NextLevelButton", () => Host.Click(ShownButtons().Single(b => b.name == "NextLevelButton").rectTransform), () => { }, 600);
         PlayLevel();
         // Another interstitial may be due; it is closed the same way.
         Assert.True(_rig.Pump(() => SettledScreen.Describe().Screen is "ad" or "levelend", 1800));
