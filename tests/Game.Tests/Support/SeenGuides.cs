@@ -9,4 +9,11 @@ internal static class SeenGuides
         t.isRateUsShown = t.isInAppReviewShown = t.isBeeShown = t.isBonusWordShown = t.isRocketShown = true;
         t.isDailyPuzzleShown = t.isLevelBullseyeAdShown = true;
     }
+
+    /// <summary>
+    /// Today's daily puzzle already solved: the menu does not point at it, while the daily-puzzle guide itself is
+    /// still to come (so the features that wait for that guide keep waiting).
+    /// </summary>
+    public static void SolvedTodaysPuzzle(UserData user) =>
+        user.dailyPuzzleData.playedLevels.Add(Engine.WallClock.LocalNow.ToString("yyyyMMdd", System.Globalization.CultureInfo.InvariantCulture));
 }

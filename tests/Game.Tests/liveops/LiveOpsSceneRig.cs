@@ -22,7 +22,8 @@ internal sealed class LiveOpsSceneRig : IDisposable
         Host.Clock.Set(utcNow);
         LoginRig.SaveLocalUser(level, 1);
         var record = SaveHandler.Load<UserData>(UserData.SaveKey)!;
-        SeenGuides.MarkAll(record.userTutorialData);
+        record.userTutorialData.isFirstLevelShown = true;
+        SeenGuides.SolvedTodaysPuzzle(record);
         record.lastTransitionLevel = level;
         user?.Invoke(record);
         SaveHandler.Save(UserData.SaveKey, record);

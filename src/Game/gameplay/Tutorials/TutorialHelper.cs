@@ -9,12 +9,8 @@ public sealed class TutorialHelper
 {
     public const int BeeStepIndex = 36;
     public const int WelcomePackIndex = 16;
-    public const string WelcomePackStoreId = "com.orvantagames.welcomepack";
     public const float SecondWordDelaySeconds = 1f;
     private static readonly HashSet<int> StepIndexes = new() { 0, 2, 5, 12, 20, 21, 22, 36, 44, 48 };
-
-    /// <summary>Whether the shop lists the welcome pack among today's offers, refreshed first; null while the shop is not in the build.</summary>
-    public static Func<string, bool>? WelcomePackOffered { get; set; }
 
     public void ManageTutorialActions(int levelNo, IReadOnlyDictionary<string, List<int[,]>> notFoundWords)
     {
@@ -35,15 +31,8 @@ public sealed class TutorialHelper
             GameEvents.ManageGenericTutorialStep?.Invoke(levelNo);
             return;
         }
-        if (levelNo == WelcomePackIndex) OfferWelcomePack();
-    }
-
-    private static void OfferWelcomePack()
-    {
-        var popups = ServiceLocator.Instance?.Get<PopupManager>();
-        if (popups == null || !popups.IsRegistered(PopupIds.WelcomePackPopupId)) return;
-        if (WelcomePackOffered?.Invoke(WelcomePackStoreId) != true) return;
-        popups.ActivatePopupById(PopupIds.WelcomePackPopupId, PopupShowType.Single);
+        // The shop refreshes its offers and opens the pack's popup only while the pack is among them.
+        if (levelNo == WelcomePackIndex) ServiceLocator.Instance?.Get<Lexano.Shop.ShopService>()?.TryOpenWelcomePack();
     }
 
     /// <summary>True lets the board judge the word as usual; false shakes the preview and judges nothing.</summary>

@@ -11,7 +11,12 @@ public class TutorialPopupStepTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private static void PastTheFirstLevel(UserData user) => user.userTutorialData.isFirstLevelShown = true;
+    // Past the first level, with today's puzzle solved so that the menu's pointer to it does not cover the play button.
+    private static void PastTheFirstLevel(UserData user)
+    {
+        user.userTutorialData.isFirstLevelShown = true;
+        SeenGuides.SolvedTodaysPuzzle(user);
+    }
 
     private T OpenedPopup<T>(string id) where T : PopupBase
     {
@@ -71,7 +76,7 @@ public class TutorialPopupStepTests : IDisposable
     [InlineData(new int[0], false)]
     public void Rating_above_three_stars_asks_the_store_for_its_review_once_and_the_question_never_comes_back(int[] taps, bool review)
     {
-        _game.Boot(22, u => { PastTheFirstLevel(u); u.userTutorialData.isDailyPuzzleShown = true; });
+        _game.Boot(22, PastTheFirstLevel);
         _game.PlayFromMenu();
         var rate = OpenedPopup<RateUsPopup>(PopupIds.RateUsPopupId);
         Assert.True(TutorialScenes.UserOnDisk.userTutorialData.isRateUsShown);
@@ -115,7 +120,7 @@ public class TutorialPopupStepTests : IDisposable
     public void A_failed_review_request_ends_the_flow_quietly_with_the_flags_kept()
     {
         ReviewManager.ScriptedRequestError = ReviewErrorCode.ErrorRequestingFlow;
-        _game.Boot(22, u => { PastTheFirstLevel(u); u.userTutorialData.isDailyPuzzleShown = true; });
+        _game.Boot(22, PastTheFirstLevel);
         _game.PlayFromMenu();
         var rate = OpenedPopup<RateUsPopup>(PopupIds.RateUsPopupId);
         _game.Host.Click(rate.starButtons[4]!.rectTransform);

@@ -10,9 +10,12 @@ public class TutorialStepTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    // Past the first level and the menu's daily-puzzle pointer, which would cover the play button from level 14 on.
-    private static void PastTheFirstLevel(UserData user) =>
-        user.userTutorialData.isFirstLevelShown = user.userTutorialData.isDailyPuzzleShown = true;
+    // Past the first level, with today's puzzle solved so that the menu's pointer to it does not cover the play button.
+    private static void PastTheFirstLevel(UserData user)
+    {
+        user.userTutorialData.isFirstLevelShown = true;
+        SeenGuides.SolvedTodaysPuzzle(user);
+    }
 
     public static TheoryData<int, string, string, int> Steps => new()
     {
@@ -167,5 +170,20 @@ public class TutorialStepTests : IDisposable
         _game.Run(0.2f);
         Assert.Null(_game.Tutorial.ShownStepKey);
         Assert.True(TutorialScenes.UserOnDisk.userTutorialData.isLevelBullseyeAdShown);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Level_17_offers_the_welcome_pack_only_while_the_shop_has_it_on_offer(bool bought, bool offered)
+    {
+        _game.Boot(17, u =>
+        {
+            PastTheFirstLevel(u);
+            if (bought) u.PurchasedProducts["shop_offer_welcome_pack"] = 1;
+        });
+        _game.PlayFromMenu();
+        _game.Run(0.6f);
+        Assert.Equal(offered, _game.Popups.ActivePopups.Contains(PopupIds.WelcomePackPopupId));
     }
 }
