@@ -40,11 +40,12 @@ internal static class GameProcess
     /// "$@" (dotnet, the game, then <paramref name="gameArgs"/>).
     /// </summary>
     /// <param name="serverArgs">The virtual display's settings; a window taller than the default screen needs a taller one, or the mouse cannot reach its lower part.</param>
-    public static Result RunScriptUnderXvfb(string script, IEnumerable<string> gameArgs, string dataDir, int timeoutSeconds = 90, string? serverArgs = null)
+    public static Result RunScriptUnderXvfb(string script, IEnumerable<string> gameArgs, string dataDir, int timeoutSeconds = 90, string? serverArgs = null,
+        Action<IDictionary<string, string?>>? env = null)
     {
         var command = new List<string> { "bash", "-c", script, "game", Dotnet, GameDll };
         command.AddRange(gameArgs);
-        return RunUnderXvfb(command, dataDir, null, timeoutSeconds, serverArgs);
+        return RunUnderXvfb(command, dataDir, env, timeoutSeconds, serverArgs);
     }
 
     private static Result RunUnderXvfb(List<string> command, string dataDir, Action<IDictionary<string, string?>>? env, int timeoutSeconds, string? serverArgs = null)

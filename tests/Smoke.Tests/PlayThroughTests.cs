@@ -25,7 +25,11 @@ public class PlayThroughTests
             wait_for "play: shot level-2" || stop 1
             stop 0
             """;
-        var result = GameProcess.RunScriptUnderXvfb(script, new[] { "--report-play", shots, "--fixed-step", "1/60", "--quit-after-seconds", "400" }, dir.Path, timeoutSeconds: 450);
+        // A build whose settings carry an attribution account, so both reporting stand-ins write.
+        var settings = Path.Combine(dir.Path, "reporting-settings.json");
+        File.WriteAllText(settings, """{"attribution_app_token": "app0token001", "attribution_event_tokens": {"FirstOpen": "open01", "LevelComplete1": "level1"}}""");
+        var result = GameProcess.RunScriptUnderXvfb(script, new[] { "--report-play", shots, "--fixed-step", "1/60", "--quit-after-seconds", "400" }, dir.Path, timeoutSeconds: 450,
+            env: e => e["LEXANO_BUILD_SETTINGS"] = settings);
         var game = File.Exists(log) ? File.ReadAllText(log) : "";
 
         Assert.False(result.TimedOut, game);
@@ -40,6 +44,14 @@ public class PlayThroughTests
         }
         Assert.Contains("play: next", game);
         Assert.Contains("play: level 2", game);
+
+        // The first open and level 1 are in the outside SDK stand-ins' files of the data folder.
+        static List<string> Reported(string file, string field) => File.Exists(file)
+            ? File.ReadAllLines(file).Select(l => System.Text.Json.Nodes.JsonNode.Parse(l)!).Where(e => (string?)e["call"] == "event").Select(e => (string)e[field]!).ToList()
+            : new List<string>();
+        Assert.Equal(new[] { "open01", "level1" }, Reported(Path.Combine(dir.Path, "sdk", "attribution.jsonl"), "token"));
+        Assert.Equal(new[] { "first_login", "level_completed_1" }, Reported(Path.Combine(dir.Path, "sdk", "analytics.jsonl"), "name")
+            .Where(n => n != "ad_impression"));
     }
 
     [WindowFact(NeedsXdotool = true)]

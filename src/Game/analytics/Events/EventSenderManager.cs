@@ -23,7 +23,6 @@ public sealed class EventSenderManager : Service<EventSenderManager>
     private ConfigService? _configService;
     private HttpService? _httpService;
     private NetworkService? _networkService;
-    private LoginAuthLogs? _loginAuthLogs;
     private bool _listening;
 
     // Forwarding guards: an error written while a forwarded error is handled or posted is held back, so a
@@ -47,8 +46,6 @@ public sealed class EventSenderManager : Service<EventSenderManager>
         RegisterEventSenders();
         Log.MessageReceived += SendApplicationLog;
         _listening = true;
-        _loginAuthLogs = new LoginAuthLogs(this);
-        _loginAuthLogs.SubscribeLoginAuthEvents();
         Instance = this;
     }
 
@@ -85,7 +82,6 @@ public sealed class EventSenderManager : Service<EventSenderManager>
     {
         if (!_listening) return;
         Log.MessageReceived -= SendApplicationLog;
-        _loginAuthLogs?.UnSubscribeLoginAuthEvents();
         _listening = false;
     }
 

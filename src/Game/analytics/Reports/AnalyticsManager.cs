@@ -39,6 +39,7 @@ public sealed class AnalyticsManager : Component
 
     // Created once with the event sender manager and subscribed for the rest of the run.
     private LevelCompleteEventLogs? _levelCompleteEventLogs;
+    private PurchaseEventLogs? _purchaseEventLogs;
     private CurrencyGainedEventLogs? _currencyGainedEventLogs;
     private CurrencySpentEventLogs? _currencySpentEventLogs;
     private AdWatchEventLogs? _adWatchEventLogs;
@@ -46,6 +47,7 @@ public sealed class AnalyticsManager : Component
     private LoginAuthLogs? _loginAuthLogs;
     private RateUsEventLogs? _rateUsEventLogs;
     private PowerUpGainedEventLogs? _powerUpGainedEventLogs;
+    private LiveOpsEventLogs? _liveOpsEventLogs;
     private TutorialEventLogs? _tutorialEventLogs;
     private QuestCompletedEventLogs? _questCompletedEventLogs;
     private QuestShownEventLogs? _questShownEventLogs;
@@ -71,6 +73,7 @@ public sealed class AnalyticsManager : Component
         _handlersAdded = false;
         GameEvents.LevelCompleted -= HandleLevelCompletedLogs;
         AdEvents.AdRevenueReceived -= HandleAdWatchedLogs;
+        GameEvents.ProductPurchased -= HandlePurchaseLogs;
         LoginEvents.LoginCompleted -= OnLoginCompleteChecks;
     }
 
@@ -91,8 +94,10 @@ public sealed class AnalyticsManager : Component
         (_adWatchEventLogs = new AdWatchEventLogs(eventSenderManager)).SubscribeAdEvents();
         (_connectionEventLogs = new ConnectionEventLogs(eventSenderManager)).SubscribeConnectionEvents();
         (_loginAuthLogs = new LoginAuthLogs(eventSenderManager)).SubscribeLoginAuthEvents();
+        (_purchaseEventLogs = new PurchaseEventLogs(eventSenderManager)).SubscribeLevelCompletedEvent();
         (_rateUsEventLogs = new RateUsEventLogs(eventSenderManager)).SubscribeRateUsEvents();
         (_powerUpGainedEventLogs = new PowerUpGainedEventLogs(eventSenderManager)).SubscribePowerUpGainedEvents();
+        (_liveOpsEventLogs = new LiveOpsEventLogs(eventSenderManager)).SubscribeLevelCompletedEvent();
         (_tutorialEventLogs = new TutorialEventLogs(eventSenderManager)).SubscribeTutorialEvents();
         (_questCompletedEventLogs = new QuestCompletedEventLogs(eventSenderManager)).SubscribeQuestEvents();
         (_questShownEventLogs = new QuestShownEventLogs(eventSenderManager)).SubscribeQuestShownEvents();
@@ -123,6 +128,7 @@ public sealed class AnalyticsManager : Component
             _handlersAdded = true;
             GameEvents.LevelCompleted += HandleLevelCompletedLogs;
             AdEvents.AdRevenueReceived += HandleAdWatchedLogs;
+            GameEvents.ProductPurchased += HandlePurchaseLogs;
             LoginEvents.LoginCompleted += OnLoginCompleteChecks;
         }
         ThirdParties = InitializeThirdParties(UserConfig.TavrinoId);
@@ -216,6 +222,19 @@ public sealed class AnalyticsManager : Component
             new AnalyticsParameter("ad_format", info.AdFormat),
             new AnalyticsParameter("value", info.Revenue),
             new AnalyticsParameter("currency", info.Currency));
+    }
+
+    public void HandlePurchaseLogs(PurchasedProduct purchased)
+    {
+        if (purchased.IsRestore) return;
+        var product = purchased.Product;
+        AttributionSdk.TrackEvent(new AttributionEvent(AttributionEventTokens.Purchase).SetRevenue((double)product.LocalizedPrice, product.IsoCurrencyCode));
+        TrackAttribution(AttributionEventTokens.PurchaseDummy);
+        SendEventToAnalyticsSdk("purchase",
+            new AnalyticsParameter("currency", product.IsoCurrencyCode),
+            new AnalyticsParameter("transaction_id", string.IsNullOrEmpty(product.TransactionId) ? "empty" : product.TransactionId),
+            new AnalyticsParameter("revenue", (double)product.LocalizedPrice),
+            new AnalyticsParameter("product_id", product.StoreSpecificId));
     }
 
     private void OnLoginCompleteChecks()

@@ -90,9 +90,11 @@ public sealed class PurchaseService : Service<PurchaseService>
             return;
         }
         var product = StoreSdk.GetProduct(result.ProductId);
-        PurchaseSucceeded?.Invoke(new PurchaseReceipt(offer, result.ProductId, result.TransactionId,
+        var receipt = new PurchaseReceipt(offer, result.ProductId, result.TransactionId,
             product?.Price ?? (decimal)offer.price!.Amount, product?.CurrencyCode ?? "USD", priceText,
-            EpochTimeHelper.GetCurrentUTCEpochTimeInMilliseconds()));
+            EpochTimeHelper.GetCurrentUTCEpochTimeInMilliseconds());
+        PurchaseSucceeded?.Invoke(receipt);
+        GameEvents.ProductPurchased?.Invoke(PurchasedProduct.From(receipt));
     }
 
     // The store's console lists the same products as the catalogue, at the catalogue's prices.

@@ -66,6 +66,8 @@ public static class GameEvents
     public static Action? BoostGranted;
     public static Action? SendQuestShownEvent;
     public static Action? NoAdDealBought;
+    /// <summary>A store product was bought (or restored) and its offer granted.</summary>
+    public static Action<PurchasedProduct>? ProductPurchased;
 
     /// <summary>A board cell holding a coin was revealed: the cell and the coin's currency id.</summary>
     public static Action<GridLetter, string>? GridCurrencyCollected;

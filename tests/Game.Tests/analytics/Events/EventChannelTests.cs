@@ -177,6 +177,23 @@ public class EventChannelTests : IDisposable
         Assert.Equal(queued, _rig.Manager.AnalyticsSender.QueuedEvents.Contains(e));
     }
 
+    [Theory]
+    [InlineData(NetworkState.Online, true)]
+    [InlineData(NetworkState.NeedSync, true)]
+    [InlineData(NetworkState.Offline, false)]
+    public void A_network_change_flushes_the_queue_unless_it_goes_offline(NetworkState state, bool flushed)
+    {
+        _rig.Start(online: true);
+        _rig.AcceptPlatformLogs();
+        _rig.Manager.QueueEvent(EventSendChannel.OvaltoPlatform, EventsRig.PlatformEvent("waiting"));
+
+        _rig.Manager.PlatformSender.FlushQueueListener(state);
+        _rig.Rig.Settle();
+
+        Assert.Equal(flushed ? new[] { "waiting" } : Array.Empty<string>(), _rig.EventsAt(EventsRig.PlatformMulti).Select(e => (string)e["log_message"]!));
+        Assert.Equal(flushed, _rig.Manager.PlatformSender.QueuedEvents.Count == 0);
+    }
+
     [Fact]
     public void An_analytics_list_drops_only_its_events_without_a_user_id()
     {

@@ -2,7 +2,9 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Lexano.Engine;
 using Lexano.Game.Tests.Analytics;
+using Lexano.Game.Tests.Backend;
 using Lexano.Game.Tests.Login;
+using Lexano.Game.Tests.Shop;
 using Lexano.Platform;
 using Xunit;
 
@@ -117,5 +119,62 @@ public class ReportsSceneTests : IDisposable
         Assert.Equal("Organic", TavrinoAdData.TrackerName);
         Assert.False(string.IsNullOrEmpty(TavrinoAdData.Idfa));
         Assert.DoesNotContain(_rig.Logs, l => l.Message.Contains(TavrinoAdData.Idfa!, StringComparison.Ordinal));
+    }
+}
+
+/// <summary>A coin pack bought in the shop of the shipped scenes, with a currency-conversion service on the loopback.</summary>
+public class PurchaseReportsSceneTests : IDisposable
+{
+    private readonly LoopbackBackend _conversion = new();
+    private ShopGame? _game;
+
+    public void Dispose()
+    {
+        _game?.Dispose();
+        _conversion.Dispose();
+    }
+
+    [Fact]
+    public void A_pack_bought_through_the_store_prompt_is_reported_with_its_dollar_revenue_and_to_the_outside_sdks()
+    {
+        _conversion.On("/fx" + PriceConversion.ConvertPath, _ => new Reply(200, """{"success": true, "data": {"usd_amount": 1.99}}"""));
+        _game = new ShopGame(level: 20, coins: 40, beforeBoot: rig =>
+        {
+            rig.StoreAccount("rt-kept-2020", "u-kept");
+            var tokens = new JsonObject();
+            foreach (var (name, token) in ReportJournal.Tokens()) tokens[name] = token;
+            var settings = new JsonObject
+            {
+                ["attribution_app_token"] = "app0token001",
+                ["attribution_event_tokens"] = tokens,
+                ["price_conversion_address"] = _conversion.Url + "/fx",
+                ["price_conversion_access_token"] = "Conv3rsionT0kenAb12Z",
+            };
+            var path = Path.Combine(rig.Data.Path, "reports-settings.json");
+            File.WriteAllText(path, settings.ToJsonString());
+            Environment.SetEnvironmentVariable(BuildSettings.FileVariable, path);
+        });
+        _game.WaitFor("menu");
+        _game.OpenShopFromCoinCounter();
+        _game.PressCard("shop_pack_hc_1000");
+        _game.BuyInPrompt();
+
+        var analytics = EventSenderManager.Instance!.AnalyticsSender;
+        TavrinoEventBody? Purchase() => analytics.QueuedEvents.Cast<TavrinoEventBody>().SingleOrDefault(e => e.EventName == "consumable_purchase");
+        Assert.True(_game.Rig.Pump(() => Purchase() != null, 600), "the purchase was never reported");
+        var request = Assert.Single(_conversion.SeenAt("/fx" + PriceConversion.ConvertPath));
+        Assert.Equal("/fx/convert-to-usd?currency=USD&amount=1.99", request.PathAndQuery);
+
+        var properties = Purchase()!.CustomProperties;
+        Assert.Equal(new[] { "productIdentifier", "product_type", "revenue", "iso_currency_code", "transaction_id", "is_sandbox_purchase" }, properties.Take(6).Select(p => p.key));
+        Assert.Equal("com.lexano.hc1000", properties[0].value.StringValue);
+        Assert.Equal("Consumable", properties[1].value.StringValue);
+        Assert.Equal(1.99f * 0.7f, properties[2].value.FloatValue);
+        Assert.Equal(_game.Receipts.Single().TransactionId, properties[4].value.StringValue);
+
+        Assert.Equal(new[] { "purchase 1.99 USD", "purchasedummy" }, ReportJournal.AttributionEvents().Where(t => t.StartsWith("purchase", StringComparison.Ordinal)));
+        var sdkPurchase = ReportJournal.AnalyticsEntries().Single(e => (string)e["name"]! == "purchase")["parameters"]!;
+        Assert.Equal("com.lexano.hc1000", (string)sdkPurchase["product_id"]!);
+        Assert.Equal(1.99, (double)sdkPurchase["revenue"]!);
     }
 }

@@ -16,8 +16,10 @@ internal sealed class ShopGame : IDisposable
     public readonly List<PurchaseReceipt> Receipts = new();
     public HeadlessHost Host => Rig.Host;
 
-    public ShopGame(int level = 20, int coins = 0, Action<UserData>? edit = null)
+    /// <param name="beforeBoot">Prepares the installation (a stored account, settings) before the start scene loads.</param>
+    public ShopGame(int level = 20, int coins = 0, Action<UserData>? edit = null, Action<LoginRig>? beforeBoot = null)
     {
+        beforeBoot?.Invoke(Rig);
         LoginRig.SaveLocalUser(level, 1);
         var user = SaveHandler.Load<UserData>(UserData.SaveKey)!;
         user.userTutorialData.isFirstLevelShown = true;
