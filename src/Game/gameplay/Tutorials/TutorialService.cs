@@ -482,14 +482,20 @@ public sealed partial class TutorialService : Service<TutorialService>
 
     // ---- daily live-event pointer ----
 
+    /// <summary>
+    /// Points at the level-end panel's daily live-event button. The panel draws under this layer, so no dimming
+    /// goes over it: it would darken the very button the arrow points at.
+    /// </summary>
     public void SetDailyLiveOpsTutorial()
     {
+        var target = liveOpsArrowPosRef ?? LevelEndDailyButton();
+        if (target == null) return;
         _isDailyLiveOpsTutorialActive = true;
-        canvasNegativeSpace?.SetActive(true);
         if (canvasArrow != null)
         {
             canvasArrow.gameObject.SetActive(true);
-            if (liveOpsArrowPosRef != null) canvasArrow.position = liveOpsArrowPosRef.position + new Vector2(210, 0);
+            canvasArrow.position = target.position;
+            canvasArrow.anchoredPosition += new Vector2(target.rect.width / 2f + 210f - 70f, 0);
             var home = canvasArrow.anchoredPosition;
             Tweens.Kill(canvasArrow);
             var arrow = canvasArrow;
@@ -497,9 +503,15 @@ public sealed partial class TutorialService : Service<TutorialService>
                 .SetLoops(-1, LoopType.Yoyo).SetTarget(canvasArrow);
         }
         if (tutorialText != null) tutorialText.text = Localized("tutorial_dailyliveops_collect");
-        if (textArea?.transform is RectTransform area) area.anchoredPosition = new Vector2(0, 600);
         textArea?.SetActive(true);
     }
+
+    private static RectTransform? LevelEndDailyButton() =>
+        EngineRuntime.Current.Scenes.LoadedScenes.SelectMany(scene => scene.RootObjects)
+            .SelectMany(root => root.GetComponentsInChildren<ProgressBarLiveOpsButton>())
+            .FirstOrDefault(b => b.LiveOps?.Type == LiveOpsEventType.DailyEvent && b.gameObject.activeInHierarchy
+                                 && b.gameObject.GetComponentInParent<LevelEndLiveOpsController>() != null)
+            ?.transform as RectTransform;
 
     public void ClearDailyLiveOpsTutorial()
     {
