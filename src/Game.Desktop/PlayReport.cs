@@ -66,11 +66,13 @@ public sealed class PlayReport : Component
         if (screen.Key != _candidate) { _candidate = screen.Key; _settledFrames = 0; return; }
         // Nor while a power-up's sparks still cross the board: the step's shot must show the cells alone.
         if (screen.Screen == "level" && SettledScreen.PowerUpEffectShowing()) { _settledFrames = 0; return; }
-        if (++_settledFrames < 30 || screen.Key == _lastReport || screen.Key.Length == 0) return;
+        // The prototype's run is reported at once: its bee is falling from the first frame.
+        if (++_settledFrames < (screen.Screen == "fly" ? 1 : 30) || screen.Key == _lastReport || screen.Key.Length == 0) return;
         _lastReport = screen.Key;
         foreach (var line in screen.Lines) Console.WriteLine("play: " + line);
         if (screen.Screen == "level" && SettledScreen.DescribeBonusCandidate() is { } bonus) Console.WriteLine("play: " + bonus);
-        _pendingShots.Add(screen.Screen + "-" + UserData.Data.currentLevel + ".png");
+        // Each moment of the calendar (its month, selected day and suns) keeps a shot of its own.
+        _pendingShots.Add((screen.Screen == "calendar" ? screen.Key.Replace(' ', '-') : screen.Screen + "-" + UserData.Data.currentLevel) + ".png");
         if (screen.Screen == "level")
         {
             // Each moment of a level is also kept in a shot of its own, named after the number of cells shown so far.

@@ -77,9 +77,11 @@ else
     scenes.Register(InitSceneBuilder.SceneName, InitSceneBuilder.Build);
     GameSceneBuilder.Register(scenes);
     MenuSceneBuilder.Register(scenes);
+    TapToFlyScene.Register(scenes);
     scenes.LoadAdditive(InitSceneBuilder.SceneName);
     StartUpPacer.Attach(host);
     if (args.Contains(GameSceneBuilder.DirectFlag)) GameSceneBuilder.OpenDirect(scenes);
+    if (args.Contains(TapToFlyScene.Flag)) TapToFlyScene.OpenWhenStartedUp(scenes);
     var report = Array.IndexOf(args, PlayReport.Flag);
     if (report >= 0 && report + 1 < args.Length) PlayReport.Attach(host, args[report + 1]);
 }

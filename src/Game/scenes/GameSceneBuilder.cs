@@ -223,6 +223,7 @@ public static class GameSceneBuilder
         count.sortingOrder = 10;
         count.transform.localPosition = new Vector2(0.2f, -0.01f);
         go.AddComponent<DailyPuzzleCounter>().countText = count;
+        go.AddComponent<DailyPuzzleRewardManager>().rewardText = count;
         go.SetActive(false);
         return go;
     }

@@ -59,6 +59,7 @@ public static class InitSceneBuilder
         Add<Lexano.Shop.ShopService>();
         Add<ShopRewardManager>();
         Add<PurchaseService>();
+        CheatService.Create();
         new GameObject(nameof(AnalyticsManager)).AddComponent<AnalyticsManager>();
     }
 

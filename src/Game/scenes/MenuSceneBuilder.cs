@@ -37,6 +37,7 @@ public static class MenuSceneBuilder
         var theme = Look.ThemeFor(0);
         var topBar = BuildTopBar();
         var menu = BuildMainMenu(theme);
+        DailyPuzzlePanelBuilder.Build(menu.canvas!, menu.canvas!.GetComponentInChildren<DailyPuzzleButton>(true)!.button!);
         MenuTutorialBuilder.Build(menu);
         new GameObject("MenuPanelManager").AddComponent<MenuPanelManager>();
         BuildClaimPanel();

@@ -6,7 +6,7 @@ using Lexano.Platform;
 namespace Lexano.Game;
 
 /// <summary>What a player sees at one moment and where they would touch it, in window pixels.</summary>
-/// <param name="Screen">"retry" or "offline" (the connection popup, its retry usable or not), "ad", "claim", "levelend", a tutorial step's text key (its popup, "tutorial X,Y KEY" for its confirmation), "level" or "menu"; empty while nothing can be touched (loading, a transition, a tween).</param>
+/// <param name="Screen">"fly" or "flyover" (the tap-to-fly prototype), "retry" or "offline" (the connection popup, its retry usable or not), "ad", "store" (the store's prompt), "directclaim", "shop", "seasonpass", "claim", "levelend", a tutorial step's text key (its popup, "tutorial X,Y KEY" for its confirmation), "level", "calendar" or "menu"; empty while nothing can be touched (loading, a transition, a tween).</param>
 /// <param name="Key">Tells two moments of the same screen apart (e.g. the level and how many words are left).</param>
 /// <param name="Lines">One line per touch target: its name, then the points ("word CAT 10,20 30,40 50,60").</param>
 public sealed record ScreenDescription(string Screen, string Key, IReadOnlyList<string> Lines)
@@ -22,6 +22,12 @@ public static class SettledScreen
 {
     public static ScreenDescription Describe()
     {
+        // The tap-to-fly prototype: "fly" while a run goes on (a tap anywhere lifts), then its restart button.
+        if (FindActive<TapToFlyGameManager>() is { } run)
+            return run.IsGameOver && run.gameOverPanel?.GetComponentInChildren<Button>() is { } restart
+                ? One("flyover", "flyover", "restart " + Point(Center(restart.GetComponent<Image>()!.rectTransform)) + " taps " + (run.flyBehaviour?.Taps ?? 0))
+                : One("fly", "fly", "fly " + Point(new Vector2(Device.ScreenWidth / 2f, Device.ScreenHeight / 2f)));
+
         // An ad can be closed only once its countdown ends; until then nothing on screen can be touched.
         if (MediationSdk.ShownAd is { } ad)
             return ad.CloseButton is { } close && close.gameObject.activeInHierarchy
@@ -33,6 +39,9 @@ public static class SettledScreen
             return retry.interactable
                 ? One("retry", "retry", "retry " + Point(Center(retry.GetComponent<Image>()!.rectTransform)))
                 : One("offline", "offline", "offline");
+
+        // The shop's screens: the store's prompt, the offer claim panel, the shop page, the season pass.
+        if (ShopScreens.Describe() is { } shop) return shop;
 
         var locator = ServiceLocator.Instance;
         var claim = locator?.Get<RewardClaimPanel>();
@@ -63,11 +72,18 @@ public static class SettledScreen
             return DescribeLevel(board, wheel, camera);
 
         if (!covered && DailyScreens.Describe() is { } daily) return daily;
+        if (!covered && levelEnd == null && DailyPuzzleScreen.Describe() is { } calendar) return calendar;
 
         var play = locator?.Get<MainMenuUIService>()?.playButton;
         if (play != null && play.gameObject.activeInHierarchy && !Tweens.IsTweening(play.transform) && !covered)
-            return new ScreenDescription("menu", "menu", new[] { "menu " + Point(Center(play.GetComponent<Image>()!.rectTransform)) + " " + play.levelNoText?.text }
-                .Concat(DailyScreens.MenuButtons()).ToList());
+        {
+            var lines = new[] { "menu " + Point(Center(play.GetComponent<Image>()!.rectTransform)) + " " + play.levelNoText?.text }
+                .Concat(DailyScreens.MenuButtons()).Concat(DailyPuzzleScreen.MenuButtons()).ToList();
+            // The coin counter opens the shop; a change of coins is a new moment of the menu.
+            if (ShopScreens.CoinCounterLine() is not { } coins) return new ScreenDescription("menu", "menu", lines);
+            lines.Add(coins);
+            return new ScreenDescription("menu", "menu " + coins.Split(' ')[^1], lines);
+        }
         return ScreenDescription.None;
     }
 

@@ -38,11 +38,18 @@ public static class SdkJournal
             try
             {
                 AppPaths.EnsureFolderOf(path);
-                var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.Read };
+                var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.Read };
                 if (!OperatingSystem.IsWindows()) options.UnixCreateMode = AppPaths.OwnerOnlyFile;
                 using var stream = new FileStream(path, options);
-                var bytes = Encoding.UTF8.GetBytes(line.ToJsonString() + "\n");
-                stream.Write(bytes);
+                // A line cut short by a crash is closed first, so the new one stays readable.
+                var text = line.ToJsonString() + "\n";
+                if (stream.Length > 0)
+                {
+                    stream.Seek(-1, SeekOrigin.End);
+                    if (stream.ReadByte() != '\n') text = "\n" + text;
+                }
+                stream.Seek(0, SeekOrigin.End);
+                stream.Write(Encoding.UTF8.GetBytes(text));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -17,6 +17,20 @@ public static class OfferArt
         _ => LookIcon.Gift,
     };
 
+    /// <summary>The no-ads picture: a video's play sign on a red disc, struck through.</summary>
+    public static RectTransform NoAdsBadge(Transform parent, float side)
+    {
+        var disc = LookSpriteImage.Create("NoAdsDisc", parent, k => k.Circle(256, Look.Palette.ButtonDanger, 8f, Color.White), Color.White, new System.Numerics.Vector2(side, side));
+        var play = Ui.CreateRect("NoAdsPlay", disc.transform).gameObject.AddComponent<LookIconImage>();
+        play.icon = LookIcon.Play;
+        play.raycastTarget = false;
+        play.rectTransform.Fill(side * 0.22f);
+        var strike = Ui.CreateImage("NoAdsStrike", disc.transform, Color.White, new System.Numerics.Vector2(side * 0.1f, side * 0.86f), side * 0.05f);
+        strike.raycastTarget = false;
+        strike.rectTransform.localRotation = 45;
+        return disc.rectTransform;
+    }
+
     /// <summary>The picture key of an offer's item: its own, or the catalogue item's tile picture.</summary>
     public static string GetAssetRef(ShopRewardItem entry)
     {

@@ -24,12 +24,7 @@ public sealed class RemoveAdsDealPopup : PopupBase
         var (outside, panel) = OfferPopupLook.Shell(popup, "shop_offer_no_ads", size);
         popup.negativeSpaceButton = outside;
         popup.closeButton = OfferPopupLook.CloseButton(panel);
-        var disc = LookSpriteImage.Create("NoAdsDisc", panel, k => k.Circle(256, Look.Palette.ButtonDanger, 8f, Color.White), Color.White, new Vector2(300, 300));
-        disc.rectTransform.Pin(UiAnchor.Top, new Vector2(300, 300), new Vector2(0, 150));
-        var glyph = Ui.CreateRect("NoAdsIcon", disc.transform).gameObject.AddComponent<LookIconImage>();
-        glyph.icon = LookIcon.Close;
-        glyph.raycastTarget = false;
-        glyph.rectTransform.Fill(70);
+        OfferArt.NoAdsBadge(panel, 300).Pin(UiAnchor.Top, new Vector2(300, 300), new Vector2(0, 150));
         OfferPopupLook.Body(panel, "Description", TextKey, new Vector2(800, 140), 480, 52, Look.Palette.TextDark);
         OfferPopupLook.Body(panel, "SmallDescription", SmallTextKey, new Vector2(800, 80), 630, 44, Look.Palette.GoldShade);
         (popup.buyButton, popup.priceText) = OfferPopupLook.BuyButton(panel, 200);

@@ -35,6 +35,8 @@ public sealed class ShopPopup : PopupBase
     private Tween? _messageTween;
 
     public IReadOnlyList<ShopOfferUiElement> OfferCards => _bundleUiElements;
+    /// <summary>The page is still gliding to where it was opened at.</summary>
+    public bool IsGliding => _scrollTween is { IsActive: true };
     public IReadOnlyList<ShopOfferUiElement> CurrencyCards => _currencyUiElements;
 
     private void EnsureCreated()

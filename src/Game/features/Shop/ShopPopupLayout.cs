@@ -182,7 +182,7 @@ public static class ShopPopupLayout
     /// <summary>The group background a card carries for itself and the cards after it (sized by the shop).</summary>
     private static Image GroupBackground(RectTransform card)
     {
-        var bg = LookSpriteImage.Create("ShopBg", card, k => k.RoundedRect(56, GroupTop, 0f, null, 0f, 0f, null, GroupBottom), Color.White.WithAlpha(0.55f), sliced: true);
+        var bg = LookSpriteImage.Create("ShopBg", card, k => k.RoundedRect(56, GroupTop, 0f, null, 0f, 0f, null, GroupBottom), Color.White.WithAlpha(0.9f), sliced: true);
         bg.rectTransform.anchorMin = bg.rectTransform.anchorMax = new Vector2(0.5f, 1);
         bg.rectTransform.pivot = new Vector2(0.5f, 1);
         bg.rectTransform.sizeDelta = new Vector2(PageWidth, 0);
@@ -283,12 +283,7 @@ public static class ShopPopupLayout
         var card = root.gameObject.AddComponent<RemoveAdsOfferUiElement>();
         card.shopBg = GroupBackground(root);
         var panel = Panel(root, new Vector2(CardWidth, CardHeight));
-        var disc = LookSpriteImage.Create("NoAdsDisc", panel, k => k.Circle(256, Look.Palette.ButtonDanger, 6f, Color.White), Color.White);
-        disc.rectTransform.Pin(UiAnchor.Left, new Vector2(220, 220), new Vector2(50, 20));
-        var glyph = Ui.CreateRect("NoAdsIcon", disc.transform).gameObject.AddComponent<LookIconImage>();
-        glyph.icon = LookIcon.Close;
-        glyph.raycastTarget = false;
-        glyph.rectTransform.Fill(50);
+        OfferArt.NoAdsBadge(panel, 220).Pin(UiAnchor.Left, new Vector2(220, 220), new Vector2(50, 20));
         var title = Ui.CreateLocalizedText("NoAdsTitle", panel, "shop_offer_no_ads", 60).label;
         title.rectTransform.Pin(UiAnchor.TopLeft, new Vector2(660, 80), new Vector2(300, 30));
         title.alignment = TextAnchor.MiddleLeft;

@@ -16,7 +16,7 @@ public static class GameProcessState
     private static readonly Type[] Hubs =
     {
         typeof(GameEvents), typeof(UIEvents), typeof(LoginEvents), typeof(SaveEvents), typeof(SessionEvents),
-        typeof(AdEvents), typeof(LoginAuthEvents), typeof(LiveOpsEvents),
+        typeof(AdEvents), typeof(LoginAuthEvents), typeof(LiveOpsEvents), typeof(DailyPuzzleEvents),
     };
 
     // Static events declared on services: a service of an earlier run would stay subscribed.
@@ -33,6 +33,8 @@ public static class GameProcessState
         (typeof(DictionaryService), nameof(DictionaryService.WordDefinitionRequested)),
         (typeof(ShopRewardManager), nameof(ShopRewardManager.PurchaseCompleted)),
         (typeof(ShopBundleOfferUiElement), nameof(ShopBundleOfferUiElement.OfferExpired)),
+        (typeof(DayUIElement), nameof(DayUIElement.DayClicked)),
+        (typeof(DailyPuzzleScrollView), nameof(DailyPuzzleScrollView.DisplayedMonthChanged)),
     };
 
     public static void Reset()
@@ -65,6 +67,7 @@ public static class GameProcessState
         GameModeData.LevelIndex = 0;
         GameModeData.CollectedCustomCurrencies = new Dictionary<string, int>();
         PuzzleSaveHandler.CurrentSave = null;
+        DailyPuzzlePanel.ClearActive();
         ChapterManager.Reset();
         ChapterManager.Chapters = () => LobbyContent.Data.Chapters;
         LevelStats.ResetLevelData(0, false);
@@ -89,5 +92,7 @@ public static class GameProcessState
         ServiceLocator.ForgetInstance();
         EventSenderManager.ForgetInstance();
         ExperimentsManager.Reset();
+        DebugConsole.Reset();
+        TapToFlyGameManager.instance = null;
     }
 }

@@ -34,7 +34,17 @@ public sealed class DailyPuzzleGameManagerService : BaseGameManagerService
         base.InitializeWordPuzzle();
     }
 
-    protected override void ApplyCompletion() => UserData.Data.dailyPuzzleData.playedLevels.Add(GameModeData.LevelDate);
+    protected override void ApplyCompletion()
+    {
+        var played = UserData.Data.dailyPuzzleData.playedLevels;
+        if (played.Contains(GameModeData.LevelDate)) return;
+        played.Add(GameModeData.LevelDate);
+        // The day's suns go into its month in the same write as the day itself.
+        var suns = Math.Max(GameModeData.CollectedCustomCurrencies.GetValueOrDefault(Constants.DailyPuzzleCurrencyId),
+            PuzzleSaveHandler.CurrentSave?.collectedCustomCurrencies.GetValueOrDefault(Constants.DailyPuzzleCurrencyId) ?? 0);
+        GameModeData.CollectedCustomCurrencies[Constants.DailyPuzzleCurrencyId] = suns;
+        DailyPuzzleMonthProgress.CreditFinishedDay(GameModeData.LevelDate, suns);
+    }
 
     public override void InterstitialCompleted(bool shown)
     {

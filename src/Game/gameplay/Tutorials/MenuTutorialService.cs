@@ -11,11 +11,6 @@ namespace Lexano.Game;
 /// </summary>
 public sealed class MenuTutorialService : Service<MenuTutorialService>
 {
-    public static readonly string[] MonthShortLocalizationKeys =
-    {
-        "month_jan_short", "month_feb_short", "month_mar_short", "month_apr_short", "month_may_short", "month_jun_short",
-        "month_jul_short", "month_aug_short", "month_sep_short", "month_oct_short", "month_nov_short", "month_dec_short",
-    };
     public const string MenuTextKey = "tutorial_dailypuzzle_menu_text";
 
     public GameObject? textArea;
@@ -58,7 +53,7 @@ public sealed class MenuTutorialService : Service<MenuTutorialService>
     {
         if (IsDestroyed || UserData.Data.userTutorialData.isDailyPuzzleShown) return;
         var today = WallClock.LocalNow;
-        if (monthText != null) monthText.text = Localized(MonthShortLocalizationKeys[today.Month - 1]);
+        if (monthText != null) monthText.text = Localized(DateLocalizationKeys.MonthShortLocalizationKeys[today.Month]);
         if (dayText != null) dayText.text = today.Day.ToString(CultureInfo.InvariantCulture);
         if (tutorialText != null) tutorialText.text = Localized(MenuTextKey);
         textArea?.SetActive(true);
@@ -87,11 +82,18 @@ public sealed class MenuTutorialService : Service<MenuTutorialService>
         _shown = true;
     }
 
-    /// <summary>The copy was pressed: the guide goes and today's puzzle opens, as the daily button would open it.</summary>
+    /// <summary>The copy was pressed: the guide goes and today's puzzle opens as a free entry, the calendar behind it.</summary>
     public void ClearTutorialElements()
     {
         HideElements();
-        dailyPuzzleButton?.OnClicked();
+        var calendar = ServiceLocator.Instance?.Get<DailyPuzzleUIService>();
+        if (calendar == null)
+        {
+            dailyPuzzleButton?.OnClicked();
+            return;
+        }
+        calendar.OpenDailyPuzzleLevel(WallClock.LocalNow, true);
+        calendar.dailyPuzzlePanel?.SetActive(true);
     }
 
     private void HideElements()
@@ -116,6 +118,7 @@ public sealed class MenuTutorialService : Service<MenuTutorialService>
             if (_shown) HideElements();
             return;
         }
+        ServiceLocator.Instance?.Get<DailyPuzzleUIService>()?.CloseDailyPuzzlePanel();
         _mainMenuUIService?.ToggleMenuPanel(true);
     }
 

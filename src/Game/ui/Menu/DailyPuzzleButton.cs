@@ -4,7 +4,7 @@ namespace Lexano.Game;
 
 /// <summary>
 /// The menu's daily-puzzle button: the lock below the unlock level and the pin while today's puzzle waits.
-/// A press starts today's puzzle, or says when it unlocks or that today's is solved.
+/// A press opens the calendar (or says at which level it unlocks); without the calendar it starts today's puzzle.
 /// </summary>
 public sealed class DailyPuzzleButton : Component
 {
@@ -42,6 +42,12 @@ public sealed class DailyPuzzleButton : Component
 
     public void OnClicked()
     {
+        // The calendar decides, where it is built.
+        if (ServiceLocator.Instance?.Get<DailyPuzzleUIService>() is { } calendar)
+        {
+            calendar.DailyPuzzleButtonClick();
+            return;
+        }
         var user = UserData.Data;
         if (user.currentLevel < Constants.DailyPuzzleUnlockLevel)
         {

@@ -139,6 +139,8 @@ public sealed class MainMenuUIService : Service<MainMenuUIService>, IMenuCanvas
     public void UpdateLevelText()
     {
         if (levelNoText != null) levelNoText.text = PlayButton.Localized("level") + " " + UserData.Data.currentLevel;
+        // The level a player reads is the play button's.
+        playButton?.UpdateLevelText();
     }
 
     private static bool DailyPuzzleGuideDue()

@@ -198,6 +198,20 @@ public class AnalyticsManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_crash_reporter_records_the_logs_errors_under_the_device_id_and_a_line_cut_short_does_not_hide_the_rest()
+    {
+        StartRun();
+        Log.Warning("a warning stays local");
+        Log.Error("a board could not be drawn");
+        File.AppendAllText(SdkJournal.PathOf(CrashReportingSdk.JournalFile), "{\"time\": 1, \"call\": \"err");
+        Log.Exception(new InvalidOperationException("broken"), "Loader");
+        var entries = SdkJournal.Read(CrashReportingSdk.JournalFile).Where(e => (string?)e["call"] != "user_id").ToList();
+        Assert.Equal(new[] { "error", "exception" }, entries.Select(e => (string)e["call"]!));
+        Assert.Equal(new[] { "a board could not be drawn", "Loader: InvalidOperationException: broken" }, entries.Select(e => (string)e["message"]!));
+        Assert.All(entries, e => Assert.Equal(Device.DeviceId, (string)e["user_id"]!));
+    }
+
+    [Fact]
     public void A_changed_attribution_replaces_the_stored_tracker_and_the_same_one_again_changes_nothing()
     {
         StartRun();

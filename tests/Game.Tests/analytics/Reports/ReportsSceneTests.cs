@@ -39,13 +39,13 @@ public class ReportsSceneTests : IDisposable
     }
 
     /// <summary>A player's build (Production, no backend) whose settings carry the attribution account.</summary>
-    private void Boot()
+    private void Boot(string environment = "Production")
     {
         var tokens = new JsonObject();
         foreach (var (name, token) in ReportJournal.Tokens()) tokens[name] = token;
         var settings = new JsonObject
         {
-            ["environment"] = "Production",
+            ["environment"] = environment,
             ["attribution_app_token"] = "app0token001",
             ["attribution_social_app_id"] = "123456789012345",
             ["attribution_event_tokens"] = tokens,
@@ -77,6 +77,25 @@ public class ReportsSceneTests : IDisposable
             Host.Swipe(word.Split(' ').Skip(2).Select(p => p.Split(',')).Select(xy => new Vector2(int.Parse(xy[0]), int.Parse(xy[1]))).ToList(), 4);
             _rig.Run(1.1f);
         }
+    }
+
+    [Fact]
+    public void Outside_Production_the_outside_reports_stop_at_the_first_login_and_the_games_own_analytics_go_on()
+    {
+        _rig.Environment = ServerEnvironment.Staging;
+        _rig.StoreAccount("rt-kept-2020", "u-kept");
+        Boot("Staging");
+        WaitFor("menu");
+        Assert.Single(_rig.Logs, l => l.Message == "Disabled third party logging, environment is not Production");
+        Host.Click(Host.Find<Image>("PlayButton")!.rectTransform);
+        PlayLevel();
+        WaitFor("ad");
+        Host.Click(MediationSdk.ShownAd!.CloseLabelButton!.rectTransform);
+        WaitFor("claim");
+
+        Assert.DoesNotContain(ReportJournal.AttributionEvents(), t => t.StartsWith("levelcomplete", StringComparison.Ordinal) || t.StartsWith("adwatched", StringComparison.Ordinal));
+        Assert.DoesNotContain(ReportJournal.AnalyticsEvents(), n => n is "level_completed_20" or "ad_impression");
+        Assert.Contains(EventSenderManager.Instance!.AnalyticsSender.QueuedEvents.Cast<TavrinoEventBody>(), e => e.EventName == "level_completed");
     }
 
     [Fact]

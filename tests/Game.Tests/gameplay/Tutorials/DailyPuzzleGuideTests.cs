@@ -25,7 +25,7 @@ public class DailyPuzzleGuideTests : IDisposable
         Assert.Equal(shown ? "" : "menu", SettledScreen.TouchableNow());
         if (!shown) return;
         var today = WallClock.LocalNow;
-        Assert.Equal(PuzzleService.Localize(MenuTutorialService.MonthShortLocalizationKeys[today.Month - 1]), MenuGuide.monthText!.text);
+        Assert.Equal(PuzzleService.Localize(DateLocalizationKeys.MonthShortLocalizationKeys[today.Month]), MenuGuide.monthText!.text);
         Assert.Equal(today.Day.ToString(), MenuGuide.dayText!.text);
         Assert.Equal(PuzzleService.Localize(MenuTutorialService.MenuTextKey), MenuGuide.tutorialText!.text);
     }
@@ -63,10 +63,29 @@ public class DailyPuzzleGuideTests : IDisposable
         Assert.False(tutorial.IsHandShown);
         Assert.True(TutorialScenes.UserOnDisk.userTutorialData.isDailyPuzzleShown);
 
+        // Back from the puzzle the calendar it was opened over is still there, and the menu points at nothing.
         ServiceLocator.Instance!.Get<GameUIService>()!.ReturnToMenu(false).Forget();
+        Assert.True(_game.Rig.Pump(() => SettledScreen.Describe().Screen == "calendar", 1800), "the calendar was not back");
+        ServiceLocator.Instance.Get<DailyPuzzleUIService>()!.CloseDailyPuzzlePanel();
         _game.WaitForMenu();
         _game.Run(MainMenuUIService.GuideDelaySeconds + 0.2f);
         Assert.False(MenuGuide.IsShown);
         Assert.Equal("menu", SettledScreen.TouchableNow());
+    }
+
+    [Fact]
+    public void Leaving_the_puzzle_before_a_word_is_found_closes_the_calendar_and_points_at_the_puzzle_again()
+    {
+        _game.Boot(20, u => u.userTutorialData.isFirstLevelShown = true);
+        _game.WaitForMenu();
+        _game.Run(MainMenuUIService.GuideDelaySeconds + 0.2f);
+        _game.Host.Click(MenuGuide.copyButton!.rectTransform);
+        _game.WaitForLevel();
+        Assert.True(_game.Rig.Pump(() => _game.Tutorial.IsGuideRaised, 60));
+        ServiceLocator.Instance!.Get<GameUIService>()!.ReturnToMenu(false).Forget();
+        _game.WaitForMenu();
+        Assert.False(ServiceLocator.Instance.Get<DailyPuzzleUIService>()!.dailyPuzzlePanel!.activeInHierarchy);
+        Assert.True(MenuGuide.IsShown);
+        Assert.False(TutorialScenes.UserOnDisk.userTutorialData.isDailyPuzzleShown);
     }
 }

@@ -161,9 +161,10 @@ public class MenuSceneTests : IDisposable
     }
 
     [Theory]
-    [InlineData(13, false, "toast_message_unlocks_at")]   // locked: says at which level it opens (no tables here: the key shows)
-    [InlineData(14, true, DailyPuzzleButton.PlayedTodayKey)]
-    public void The_daily_button_tells_why_it_does_not_start_a_puzzle(int level, bool playedToday, string toastKey)
+    [InlineData(13, false, true)]   // locked: says at which level it opens (no tables here: the key shows)
+    [InlineData(14, false, false)]
+    [InlineData(14, true, false)]   // today's is played: the calendar still opens, with the earlier days
+    public void The_daily_button_opens_the_calendar_from_its_level_and_says_where_it_opens_below(int level, bool playedToday, bool toast)
     {
         UserData.Data.currentLevel = level;
         if (playedToday) UserData.Data.dailyPuzzleData.playedLevels.Add(MainMenuUIService.TodayKey());
@@ -172,9 +173,11 @@ public class MenuSceneTests : IDisposable
             .SelectMany(r => r.GetComponentsInChildren<DailyPuzzleButton>(true)).Single();
         daily.button!.onClick.Invoke();
         _rig.Frame();
-        var toast = ToastMessageService.Instance!;
-        Assert.True(toast.Root.gameObject.activeInHierarchy);
-        Assert.Equal(toastKey, toast.toastMessage!.text);
+        var shown = ToastMessageService.Instance!;
+        Assert.Equal(toast, shown.Root.gameObject.activeInHierarchy);
+        if (toast) Assert.Equal(DailyPuzzleUIService.UnlocksAtKey, shown.toastMessage!.text);
+        var calendar = Service<DailyPuzzleUIService>().dailyPuzzlePanel!;
+        Assert.Equal(!toast, calendar.activeInHierarchy);
         Assert.Equal(GameMode.Normal, GameModeData.CurrentGameMode);
     }
 

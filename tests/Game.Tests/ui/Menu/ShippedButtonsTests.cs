@@ -92,6 +92,7 @@ public class ShippedButtonsTests : IDisposable
     private void BackToMenu()
     {
         CloseEverything();
+        ServiceLocator.Instance?.Get<MenuPanelManager>()?.CloseSpecificPanel(MenuPanelIds.DailyPuzzlePanel);
         if (Host.Scenes.GetSceneByName(LoadingService.GameSceneName) != null)
             ServiceLocator.Instance!.Get<GameUIService>()!.ReturnToMenu(false).Forget();
         WaitFor("menu");

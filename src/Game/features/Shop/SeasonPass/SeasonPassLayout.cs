@@ -32,8 +32,8 @@ public static class SeasonPassLayout
         title.resizeTextMinSize = 40;
         title.resizeTextMaxSize = (int)Look.TypeScale.Heading;
         var tracks = Ui.CreateRect("TrackLabels", header).Strip(RectTransform.Edge.Bottom, 56, 0, 0);
-        Label(tracks, "FreeLabel", FreeKey, new Vector2(-60, 0), Color.White);
-        Label(tracks, "PremiumLabel", PremiumKey, new Vector2(290, 0), Look.Palette.GoldLight);
+        Label(tracks, "FreeLabel", FreeKey, new Vector2(-70, 0), Color.White);
+        Label(tracks, "PremiumLabel", PremiumKey, new Vector2(280, 0), Look.Palette.GoldLight);
 
         var pill = Ui.CreateImage("Tokens", header, MenuSceneBuilder.CounterPillColor, new Vector2(300, 100), 50);
         pill.rectTransform.Pin(UiAnchor.TopLeft, new Vector2(300, 100), new Vector2(0, 20));
@@ -77,11 +77,17 @@ public static class SeasonPassLayout
         return ui;
     }
 
+    /// <summary>A track's name on a dark tab above its column of tiles.</summary>
     private static void Label(RectTransform parent, string name, string key, Vector2 at, Color color)
     {
-        var text = Ui.CreateLocalizedText(name, parent, key, 40).label;
-        text.rectTransform.Pin(UiAnchor.Center, new Vector2(300, 56), at);
+        var tab = LookSpriteImage.Create(name + "Tab", parent, k => k.RoundedRect(28, Color.White), MenuSceneBuilder.CounterPillColor, new Vector2(280, 56), sliced: true);
+        tab.rectTransform.Pin(UiAnchor.Center, new Vector2(280, 56), at);
+        var text = Ui.CreateLocalizedText(name, tab.transform, key, 40).label;
+        text.rectTransform.Fill(12, 2, 12, 2);
         text.color = color;
+        text.resizeTextForBestFit = true;
+        text.resizeTextMinSize = 24;
+        text.resizeTextMaxSize = 40;
     }
 
     /// <summary>A tier row: the tier's number on the road's track, the free reward, and the premium one on its purple tile.</summary>

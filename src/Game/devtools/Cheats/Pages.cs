@@ -1,0 +1,95 @@
+using Lexano.Engine;
+
+namespace Lexano.Game;
+
+/// <summary>Coins and gems for the player, shown on the top bar at once.</summary>
+public sealed class CurrencyCheat : BaseCheat
+{
+    private int _amount;
+
+    public override void ShowCheats()
+    {
+        CreateMethodOption("Give Golds", () => Give(Constants.SoftCurrencyId), categoryName, 0);
+        CreateMethodOption("Give Gems", () => Give(Constants.HardCurrencyId), categoryName, 0);
+        CreateValueOption("Amount", () => _amount, v => _amount = v, categoryName, 0);
+    }
+
+    private void Give(string currency)
+    {
+        var inventory = UserData.Data.userInventoryData;
+        // A negative amount takes away, but never below nothing.
+        inventory.AddItem(currency, Math.Max(_amount, -inventory.GetItemAmount(currency)));
+        FindInScenes<TopBarService>()?.SetCurrencyText(false);
+    }
+}
+
+/// <summary>The current level (the menu's play button follows at once) and the chapters' marketing look.</summary>
+public sealed class LevelCheat : BaseCheat
+{
+    private int _amount;
+
+    public override void ShowCheats()
+    {
+        CreateMethodOption("Set Level", SetLevel, categoryName, 0);
+        CreateValueOption("Amount", () => _amount, v => _amount = v, categoryName, 0);
+        CreateMethodOption("Set Marketing Mode", () => ChapterManager.IsMarketingMode = true, categoryName, 0);
+    }
+
+    private void SetLevel()
+    {
+        if (_amount < 1)
+        {
+            Log.Warning($"Set Level: {_amount} is not a level; levels start at 1.");
+            return;
+        }
+        UserData.Data.currentLevel = _amount;
+        UserData.Data.Save();
+        FindInScenes<MainMenuUIService>()?.UpdateLevelText();
+    }
+}
+
+/// <summary>Bees for the power-up bar.</summary>
+public sealed class PowerUpCheat : BaseCheat
+{
+    private int _amount;
+
+    public override void ShowCheats()
+    {
+        CreateMethodOption("Give Bees", () =>
+        {
+            var inventory = UserData.Data.userInventoryData;
+            inventory.AddItem(Constants.BeePowerUpId, Math.Max(_amount, -inventory.GetItemAmount(Constants.BeePowerUpId)));
+        }, categoryName, 0);
+        CreateValueOption("Amount", () => _amount, v => _amount = v, categoryName, 0);
+    }
+}
+
+/// <summary>Premium (the no-ads pack) on or off: "Set Is Premium" gives or takes the pack as "Is Premium" says.</summary>
+public sealed class PremiumCheat : BaseCheat
+{
+    private bool _isPremium;
+
+    public override void ShowCheats()
+    {
+        _isPremium = UserData.Data.IsPremium();
+        CreateMethodOption("Set Is Premium", Apply, categoryName, 0);
+        CreateValueOption("Is Premium", () => _isPremium, v => _isPremium = v, categoryName, 0);
+    }
+
+    private void Apply()
+    {
+        var inventory = UserData.Data.userInventoryData;
+        var held = inventory.GetItemAmount(Constants.NoAdsToken);
+        if (_isPremium && held <= 0) inventory.AddItem(Constants.NoAdsToken, 1);
+        else if (!_isPremium && held > 0) inventory.RemoveItem(Constants.NoAdsToken, held);
+        UserData.Data.Save();
+    }
+}
+
+/// <summary>The tap-to-fly prototype, opened in place of the menu.</summary>
+public sealed class PrototypeCheat : BaseCheat
+{
+    public const string OpenName = "Open Tap-to-fly";
+
+    public override void ShowCheats() => CreateMethodOption(OpenName, () => TapToFlyScene.Open().Forget(), categoryName, 0);
+}

@@ -1,0 +1,141 @@
+using Lexano.Engine;
+using Lexano.Game.Tests.Login;
+using Lexano.Platform;
+using Xunit;
+
+namespace Lexano.Game.Tests.DevTools;
+
+/// <summary>
+/// The debug console in the shipped start and menu scenes, booted offline: opened with F1, its tabs and
+/// pages pressed and typed into as a developer would, each cheat seen on the menu at once.
+/// </summary>
+public class CheatConsoleTests : IDisposable
+{
+    private readonly LoginRig _rig = new(online: false);
+    private HeadlessHost Host => _rig.Host;
+
+    private void Boot(ServerEnvironment environment, int level = 5)
+    {
+        LoginRig.SaveLocalUser(level, 1);
+        Environment.SetEnvironmentVariable(BuildSettings.EnvironmentVariable, environment.ToString());
+        Host.Scenes.Register(InitSceneBuilder.SceneName, InitSceneBuilder.Build);
+        MenuSceneBuilder.Register(Host.Scenes);
+        GameSceneBuilder.Register(Host.Scenes);
+        TapToFlyScene.Register(Host.Scenes);
+        Host.Scenes.LoadAdditive(InitSceneBuilder.SceneName);
+        Assert.True(_rig.Pump(() => SettledScreen.Describe().Screen == "menu", 1800), "the menu never came");
+    }
+
+    public void Dispose()
+    {
+        Environment.SetEnvironmentVariable(BuildSettings.EnvironmentVariable, null);
+        foreach (var scene in Host.Scenes.LoadedScenes.Reverse().ToList()) Host.Scenes.Unload(scene);
+        Host.Step();
+        _rig.Dispose();
+    }
+
+    private DebugConsoleOverlay Overlay => Host.FindAll<DebugConsoleOverlay>().Single();
+    private List<string> Shown() => DebugConsole.IsOpen ? DebugConsole.Options.Select(o => o.Name).ToList() : new List<string>();
+
+    private void Press(string option)
+    {
+        var button = Overlay.RowButton(option);
+        Assert.True(button != null && button.isActiveAndEnabled, $"no shown option {option} in [{string.Join(", ", Shown())}]");
+        Host.Click(button!.GetComponent<RectTransform>()!);
+        Host.Step();
+    }
+
+    private void Type(string option, string text)
+    {
+        var field = Overlay.RowField(option);
+        Assert.True(field != null && field.isActiveAndEnabled, $"no shown field {option}");
+        Host.Click(field!.GetComponent<RectTransform>()!);
+        for (var i = 0; i < 6; i++) Host.PressKey(Key.Backspace);
+        Host.Type(text);
+        Host.PressKey(Key.Enter);
+    }
+
+    [Fact]
+    public void In_development_the_console_gives_gems_and_sets_the_level_on_the_menu_at_once()
+    {
+        Boot(ServerEnvironment.Development);
+        Assert.False(DebugConsole.IsOpen);
+        Host.PressKey(Key.F1);
+        Assert.Equal(new[] { "<", "Currency", "Level", "Power-ups", "Premium", "Prototype" }, Shown());
+
+        // "<" while the tabs are shown changes nothing.
+        Press("<");
+        Assert.Equal(6, Shown().Count);
+
+        Press("Currency");
+        Assert.Equal(new[] { "<", "Give Golds", "Give Gems", "Amount" }, Shown());
+        var gems = UserData.Data.userInventoryData.GetItemAmount(Constants.HardCurrencyId);
+        Type("Amount", "500");
+        Press("Give Gems");
+        Assert.Equal(gems + 500, UserData.Data.userInventoryData.GetItemAmount(Constants.HardCurrencyId));
+        var topBar = ServiceLocator.Instance!.Get<TopBarService>()!;
+        Assert.Equal((gems + 500).ToString(System.Globalization.CultureInfo.InvariantCulture), topBar.hardCurrencyText!.text.Replace(",", "").Replace(".", ""));
+
+        // Back, then the same tab again: its options once, not twice.
+        Press("<");
+        Press("Currency");
+        Assert.Equal(new[] { "<", "Give Golds", "Give Gems", "Amount" }, Shown());
+
+        Press("<");
+        Press("Level");
+        Type("Amount", "12");
+        Press("Set Level");
+        Assert.Equal(12, UserData.Data.currentLevel);
+        SaveHandler.ForgetLoadedRecords();
+        Assert.Equal(12, SaveHandler.Load<UserData>(UserData.SaveKey)!.currentLevel);
+        var play = ServiceLocator.Instance!.Get<MainMenuUIService>()!.playButton!;
+        Assert.Contains("12", play.levelNoText!.text);
+
+        // Closed with its X, the menu takes presses again.
+        Host.Click(Overlay.CloseButton!.GetComponent<RectTransform>()!);
+        Host.Step();
+        Assert.False(DebugConsole.IsOpen);
+        Assert.Equal("menu", SettledScreen.TouchableNow());
+    }
+
+    [Fact]
+    public void Set_is_premium_gives_and_takes_the_no_ads_pack()
+    {
+        Boot(ServerEnvironment.Development);
+        Host.PressKey(Key.F1);
+        Press("Premium");
+        Assert.False(UserData.Data.IsPremium());
+        Press("Is Premium");
+        Press("Set Is Premium");
+        Assert.True(UserData.Data.IsPremium());
+        Press("Is Premium");
+        Press("Set Is Premium");
+        Assert.False(UserData.Data.IsPremium());
+    }
+
+    [Fact]
+    public void In_production_only_a_test_users_session_has_the_console()
+    {
+        Boot(ServerEnvironment.Production);
+        Host.PressKey(Key.F1);
+        Assert.False(DebugConsole.IsOpen);
+        Assert.Empty(DebugConsole.Options);
+        var cheats = ServiceLocator.Instance!.Get<CheatService>()!;
+        Assert.False(cheats.IsReady());
+
+        var test = new SignInResponse { AccessToken = "a", RefreshToken = "r", UserId = "u-test", TestUser = true };
+        UserCredentials.SetUserCredentials(test);
+        UserCredentials.SetUserCredentials(test);
+        Host.PressKey(Key.F1);
+        Assert.Equal(new[] { "<", "Currency", "Level", "Power-ups", "Premium", "Prototype" }, Shown());
+        Assert.True(cheats.IsReady());
+
+        // Someone else signs in on this device: the pages go with the test user.
+        UserCredentials.SetUserCredentials(new SignInResponse { AccessToken = "b", RefreshToken = "s", UserId = "u-player", TestUser = false });
+        Host.Step();
+        Assert.False(DebugConsole.IsOpen);
+        Assert.Empty(DebugConsole.Options);
+        Host.PressKey(Key.F1);
+        Assert.False(DebugConsole.IsOpen);
+    }
+}
