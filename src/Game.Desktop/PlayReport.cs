@@ -61,7 +61,10 @@ public sealed class PlayReport : Component
             foreach (var line in moving.Lines) Console.WriteLine("play: " + line);
             _pendingShots.Add(moving.Key.Replace(' ', '-') + "-" + UserData.Data.currentLevel + ".png");
         }
-        var screen = SettledScreen.Describe();
+        var described = SettledScreen.Describe();
+        // A resized window moves every touch target: the same screen is reported again at its new size.
+        var size = RenderPipeline.For(EngineRuntime.Current).ScreenSize;
+        var screen = described.Key.Length == 0 ? described : described with { Key = described.Key + " " + size.X + "x" + size.Y };
         // A screen counts as settled once it has looked the same for half a second.
         if (screen.Key != _candidate) { _candidate = screen.Key; _settledFrames = 0; return; }
         // Nor while a power-up's sparks still cross the board: the step's shot must show the cells alone.

@@ -22,6 +22,7 @@ public static class LevelEndLiveOpsBuilder
         controller.raceLiveOpsButtonParent = Slot(row, "RaceLiveOpsSlot");
         controller.tournamentButtonParent = Slot(row, "TournamentLiveOpsSlot");
         controller.progressBarButtonTemplate = LiveOpsButtonBuilder.ProgressBarButton;
+        controller.competitionButtonTemplate = LiveOpsButtonBuilder.CompetitionButton;
         controller.weeklyProgressText = RisingText(controller.weeklyLiveOpsButtonParent);
         controller.tournamentProgressText = RisingText(controller.tournamentButtonParent);
         // Tickets fly in from above the row, where the level's board was.

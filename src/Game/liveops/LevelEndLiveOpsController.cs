@@ -121,8 +121,11 @@ public sealed class LevelEndLiveOpsController : Component
         service.UpdateProgress(LiveOpsEventType.DailyEvent, 1);
         service.UpdateProgress(LiveOpsEventType.RaceEvent, 1);
 
+        var weekly = WeeklyPart(service);
+        // The level's points and tickets are in the events now: written at once, so no way of ending the game loses them.
+        UserData.Data.Save();
         sequence.Append(ProgressPart(service, LiveOpsEventType.DailyEvent));
-        sequence.Join(WeeklyPart(service));
+        sequence.Join(weekly);
         sequence.Append(ProgressPart(service, LiveOpsEventType.RaceEvent));
         sequence.Append(TournamentPart(service));
         sequence.AppendCallback(() =>

@@ -30,6 +30,7 @@ public abstract class LiveOpsButtonBase : Component
     private LocalizationService? _texts;
     private NetworkService? _network;
     private bool _followingCountDown, _listening;
+    private NetworkState _networkState = NetworkState.Online;
 
     public BaseLiveOps? LiveOps => liveOps;
     public ButtonMode Mode => _mode;
@@ -135,7 +136,7 @@ public abstract class LiveOpsButtonBase : Component
     public virtual void ButtonOnClick()
     {
         if (liveOps == null) return;
-        if (liveOps.IsServerEvent && _network?.NetworkState == NetworkState.Offline)
+        if (liveOps.IsServerEvent && _networkState == NetworkState.Offline)
         {
             ToastMessageService.Instance?.ShowToastMessage(Localized(NeedInternetKey));
             return;
@@ -162,6 +163,7 @@ public abstract class LiveOpsButtonBase : Component
 
     public virtual void OnNetworkStateChanged(NetworkState state)
     {
+        _networkState = state;
         var shown = liveOps is { IsServerEvent: true } && state == NetworkState.Offline;
         noNetworkImage?.SetActive(shown);
         noNetworkMask?.SetActive(shown);

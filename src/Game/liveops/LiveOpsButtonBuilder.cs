@@ -15,8 +15,54 @@ public static class LiveOpsButtonBuilder
 
     public static ProgressBarLiveOpsButton ProgressBarButton(Transform slot)
     {
+        var (button, disc, bar) = Common<ProgressBarLiveOpsButton>(slot);
+        var fill = Ui.CreateImage("Fill", bar.transform, Look.Palette.Gold, cornerRadius: 26);
+        fill.rectTransform.Fill(5);
+        fill.type = Image.Type.Filled;
+        fill.fillMethod = Image.FillMethod.Horizontal;
+        fill.fillAmount = 0;
+        fill.raycastTarget = false;
+        fill.transform.SetSiblingIndex(0);
+        button.progressFill = fill;
+        var shine = LookSpriteImage.Create("Shine", disc.transform, kit => kit.Star(128, Look.Palette.GoldLight.WithAlpha(0.9f)), Color.White);
+        shine.rectTransform.Pin(UiAnchor.TopLeft, new Vector2(70, 70), -6);
+        shine.gameObject.SetActive(false);
+        button.barShineVfx = shine;
+        return button;
+    }
+
+    /// <summary>The race's and the tournament's button: the place badge on the disc's rim, and the effects of a move up or down.</summary>
+    public static CompetitionLiveOpsButton CompetitionButton(Transform slot)
+    {
+        var (button, disc, _) = Common<CompetitionLiveOpsButton>(slot);
+        var badge = Ui.CreateImage("PlayerPlace", disc.transform, Look.Palette.Gold, CompetitionLiveOpsButton.RaceBadgeSize, 26);
+        badge.rectTransform.Pin(UiAnchor.TopLeft, new Vector2(72, 72), -4);
+        badge.raycastTarget = false;
+        var place = Ui.CreateText("PlayerPlaceText", badge.transform, "", 40);
+        place.rectTransform.Fill();
+        place.color = Look.Palette.TextDark;
+        badge.gameObject.SetActive(false);
+        button.playerPlaceContainer = badge;
+        button.playerPlaceText = place;
+        button.moveUpFx = Effect(disc.transform, "MoveUpFx", Look.Palette.Success);
+        button.moveDownFx = Effect(disc.transform, "MoveDownFx", Look.Palette.ButtonDanger);
+        return button;
+    }
+
+    private static GameObject Effect(Transform parent, string name, Color colour)
+    {
+        var glow = LookSpriteImage.Create(name, parent, kit => kit.Ring(128, 10f, colour), Color.White);
+        glow.rectTransform.Fill(-12);
+        glow.gameObject.SetActive(false);
+        return glow.gameObject;
+    }
+
+    // What every live-event button has: the press area, the disc with the event's icon, the bar with the countdown,
+    // the mode label over the bar, the dot and the no-network veil.
+    private static (T button, LookSpriteImage disc, LookSpriteImage bar) Common<T>(Transform slot) where T : LiveOpsButtonBase, new()
+    {
         var root = Ui.CreateRect("LiveOpsButton", slot).Fill();
-        var button = root.gameObject.AddComponent<ProgressBarLiveOpsButton>();
+        var button = root.gameObject.AddComponent<T>();
         var hit = Ui.CreateImage("Hit", root, Color.White.WithAlpha(0));
         hit.rectTransform.Fill();
         hit.raycastTarget = true;
@@ -37,13 +83,6 @@ public static class LiveOpsButtonBuilder
 
         var bar = LookSpriteImage.Create("Bar", root, kit => kit.RoundedRect(30, Color.White), BarTrack, sliced: true);
         bar.rectTransform.Pin(UiAnchor.Bottom, new Vector2(Size.X, BarHeight), new Vector2(0, 4));
-        var fill = Ui.CreateImage("Fill", bar.transform, Look.Palette.Gold, cornerRadius: 26);
-        fill.rectTransform.Fill(5);
-        fill.type = Image.Type.Filled;
-        fill.fillMethod = Image.FillMethod.Horizontal;
-        fill.fillAmount = 0;
-        fill.raycastTarget = false;
-        button.progressFill = fill;
         var countdown = Ui.CreateText("CountDown", bar.transform, "", 38);
         countdown.rectTransform.Fill(8, 0, 8, 0);
         countdown.color = Color.White;
@@ -64,17 +103,12 @@ public static class LiveOpsButtonBuilder
         button.collectText = labelText;
         label.rectTransform.localScale = Vector2.Zero;
 
-        var shine = LookSpriteImage.Create("Shine", disc.transform, kit => kit.Star(128, Look.Palette.GoldLight.WithAlpha(0.9f)), Color.White);
-        shine.rectTransform.Pin(UiAnchor.TopLeft, new Vector2(70, 70), -6);
-        shine.gameObject.SetActive(false);
-        button.barShineVfx = shine;
-
         var dot = LookSpriteImage.Create("Dot", root, kit => kit.Circle(64, Look.Palette.Badge, 4f, Color.White), Color.White);
         dot.rectTransform.Pin(UiAnchor.TopRight, new Vector2(52, 52), new Vector2(4, 4));
         dot.gameObject.SetActive(false);
         button.notificationDot = dot.gameObject;
 
-        // A server event's button dims under a grey veil with a padlock-free mark while offline.
+        // A server event's button dims under a dark veil with a cross while offline.
         var mask = Ui.CreateImage("NoNetworkMask", disc.transform, Color.Black.WithAlpha(0.45f), cornerRadius: DiscSize / 2);
         mask.rectTransform.Fill();
         mask.raycastTarget = false;
@@ -86,7 +120,7 @@ public static class LiveOpsButtonBuilder
         noNet.gameObject.SetActive(false);
         button.noNetworkMask = mask.gameObject;
         button.noNetworkImage = noNet.gameObject;
-        return button;
+        return (button, disc, bar);
     }
 
     /// <summary>An empty slot of the button's size at a corner or edge of the parent.</summary>

@@ -20,6 +20,7 @@ public static class LiveOpsMenuBuilder
         service.menuButtonParents.Add(LiveOpsButtonBuilder.Slot(slots, "LiveOpsSlot0", UiAnchor.TopRight, new Vector2(SideMargin, FirstRowTop)));
         service.menuButtonParents.Add(LiveOpsButtonBuilder.Slot(slots, "LiveOpsSlot1", UiAnchor.TopRight, new Vector2(SideMargin, FirstRowTop + RowGap)));
         service.progressBarButtonTemplate = LiveOpsButtonBuilder.ProgressBarButton;
+        service.competitionButtonTemplate = LiveOpsButtonBuilder.CompetitionButton;
         return service;
     }
 }

@@ -103,6 +103,13 @@ public static class LiveOpsPopups
         box.raycastTarget = false;
         popup.giftBoxSpriteRef = box;
 
+        var about = Ui.CreateLocalizedText("Description", panel, DailyDescriptionKey, 44, new Vector2(PanelSize.X - 120, 130)).label;
+        about.rectTransform.Pin(UiAnchor.Top, new Vector2(PanelSize.X - 120, 130), new Vector2(0, 930));
+        about.color = PopupShell.Ink;
+        about.resizeTextForBestFit = true;
+        about.resizeTextMinSize = 28;
+        about.resizeTextMaxSize = 44;
+
         popup.progressSlider = Track(panel, "ProgressTrack", new Vector2(760, 90), 300, out var area);
         var text = Ui.CreateText("ProgressText", area, "", 50);
         text.rectTransform.Fill();
@@ -175,5 +182,5 @@ public static class LiveOpsPopups
         popup.joinButton = join;
     }
 
-    public const string WeeklyTitleKey = "liveops_weekly_title", ContinueKey = "continue";
+    public const string WeeklyTitleKey = "liveops_weekly_title", ContinueKey = "continue", DailyDescriptionKey = "liveops_daily_description";
 }

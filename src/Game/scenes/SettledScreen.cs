@@ -53,11 +53,14 @@ public static class SettledScreen
         var levelEnd = FindActive<LevelEndPanel>();
         if (levelEnd is { nextLevelButton: { } next, homeButton: { interactable: true } home }
             && next.gameObject.activeInHierarchy && !Tweens.IsTweening(next.transform))
-            return new ScreenDescription("levelend", "levelend", new[]
+        {
+            var liveOps = LiveOpsButtonLines(levelEnd.gameObject);
+            return new ScreenDescription("levelend", "levelend" + LiveOpsKey(liveOps), new[]
             {
                 "next " + Point(Center(next.GetComponent<Image>()!.rectTransform)),
                 "home " + Point(Center(home.GetComponent<Image>()!.rectTransform)),
-            });
+            }.Concat(liveOps.Select(l => l.line)).ToList());
+        }
 
         var covered = IsTransitionShown();
         // A tutorial step blocks the level until its confirmation is pressed.
@@ -77,15 +80,37 @@ public static class SettledScreen
         var play = locator?.Get<MainMenuUIService>()?.playButton;
         if (play != null && play.gameObject.activeInHierarchy && !Tweens.IsTweening(play.transform) && !covered)
         {
+            var liveOps = LiveOpsButtonLines(locator?.Get<MainMenuUIService>()?.menuPanel?.gameObject);
             var lines = new[] { "menu " + Point(Center(play.GetComponent<Image>()!.rectTransform)) + " " + play.levelNoText?.text }
-                .Concat(DailyScreens.MenuButtons()).Concat(DailyPuzzleScreen.MenuButtons()).ToList();
+                .Concat(DailyScreens.MenuButtons()).Concat(DailyPuzzleScreen.MenuButtons()).Concat(liveOps.Select(l => l.line)).ToList();
             // The coin counter opens the shop; a change of coins is a new moment of the menu.
-            if (ShopScreens.CoinCounterLine() is not { } coins) return new ScreenDescription("menu", "menu", lines);
+            if (ShopScreens.CoinCounterLine() is not { } coins) return new ScreenDescription("menu", "menu" + LiveOpsKey(liveOps), lines);
             lines.Add(coins);
-            return new ScreenDescription("menu", "menu " + coins.Split(' ')[^1], lines);
+            return new ScreenDescription("menu", "menu " + coins.Split(' ')[^1] + LiveOpsKey(liveOps), lines);
         }
         return ScreenDescription.None;
     }
+
+    /// <summary>
+    /// The live-event buttons shown under a screen: "liveops KIND X,Y MODE FILL TEXT" (the countdown or the mode's
+    /// label). The key part holds kinds and modes only, so a ticking countdown is not a new moment of the screen.
+    /// </summary>
+    private static List<(string line, string key)> LiveOpsButtonLines(GameObject? under)
+    {
+        var lines = new List<(string, string)>();
+        if (under == null || !under.activeInHierarchy) return lines;
+        foreach (var button in under.GetComponentsInChildren<ProgressBarLiveOpsButton>())
+        {
+            if (button.LiveOps is not { } liveOps || button.IsDestroyed || !button.gameObject.activeInHierarchy || button.button == null) continue;
+            var shown = button.Mode == ButtonMode.Countdown ? button.countDownText?.text : button.collectText?.text;
+            var fill = (button.progressFill?.fillAmount ?? 0).ToString("0.00", CultureInfo.InvariantCulture);
+            var kind = liveOps.Type == LiveOpsEventType.DailyEvent ? "daily" : liveOps.Type == LiveOpsEventType.WeeklyEvent ? "weekly" : liveOps.Type.ToString();
+            lines.Add(($"liveops {kind} {Point(Center(button.button.GetComponent<Image>()!.rectTransform))} {button.Mode} {fill} {shown}", $"{kind}:{button.Mode}:{fill}"));
+        }
+        return lines;
+    }
+
+    private static string LiveOpsKey(List<(string line, string key)> lines) => string.Concat(lines.Select(l => " " + l.key));
 
     /// <summary>
     /// A live-event popup once it has opened: "popup ID", then its close button and its continue or join button.

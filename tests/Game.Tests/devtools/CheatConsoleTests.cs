@@ -23,7 +23,10 @@ public class CheatConsoleTests : IDisposable
         GameSceneBuilder.Register(Host.Scenes);
         TapToFlyScene.Register(Host.Scenes);
         Host.Scenes.LoadAdditive(InitSceneBuilder.SceneName);
-        Assert.True(_rig.Pump(() => SettledScreen.Describe().Screen == "menu", 1800), "the menu never came");
+        // Up to the menu; at a later level its event popups may stand over it, which the console covers too.
+        Assert.True(_rig.Pump(() => Host.Scenes.ActiveScene?.name == LoadingService.MenuSceneName
+                                    && ServiceLocator.Instance?.Get<LoadingService>()?.LoadingCanvas is { activeSelf: false }, 1800), "the menu never came");
+        _rig.Run(1f);
     }
 
     public void Dispose()
@@ -61,11 +64,11 @@ public class CheatConsoleTests : IDisposable
         Boot(ServerEnvironment.Development);
         Assert.False(DebugConsole.IsOpen);
         Host.PressKey(Key.F1);
-        Assert.Equal(new[] { "<", "Currency", "Level", "Power-ups", "Premium", "Prototype" }, Shown());
+        Assert.Equal(new[] { "<", "Currency", "Level", "Power-ups", "Premium", "Quests", "Live events", "Prototype" }, Shown());
 
         // "<" while the tabs are shown changes nothing.
         Press("<");
-        Assert.Equal(6, Shown().Count);
+        Assert.Equal(8, Shown().Count);
 
         Press("Currency");
         Assert.Equal(new[] { "<", "Give Golds", "Give Gems", "Amount" }, Shown());
@@ -127,7 +130,7 @@ public class CheatConsoleTests : IDisposable
         UserCredentials.SetUserCredentials(test);
         UserCredentials.SetUserCredentials(test);
         Host.PressKey(Key.F1);
-        Assert.Equal(new[] { "<", "Currency", "Level", "Power-ups", "Premium", "Prototype" }, Shown());
+        Assert.Equal(new[] { "<", "Currency", "Level", "Power-ups", "Premium", "Quests", "Live events", "Prototype" }, Shown());
         Assert.True(cheats.IsReady());
 
         // Someone else signs in on this device: the pages go with the test user.
@@ -137,5 +140,29 @@ public class CheatConsoleTests : IDisposable
         Assert.Empty(DebugConsole.Options);
         Host.PressKey(Key.F1);
         Assert.False(DebugConsole.IsOpen);
+    }
+
+    [Fact]
+    public void The_quest_and_live_event_pages_move_the_menus_quests_and_daily_event()
+    {
+        Boot(ServerEnvironment.Development, level: 40);
+        var quests = ServiceLocator.Instance!.Get<QuestService>()!;
+        var daily = quests.GetAvailableQuests(QuestCategoryType.Daily);
+        Assert.NotEmpty(daily);
+        Host.PressKey(Key.F1);
+        Press("Quests");
+        Press("Complete All Quests");
+        Assert.All(quests.GetAvailableQuests(QuestCategoryType.Daily), q => Assert.True(q.isCompleted, q.questId));
+        Press("Reset All Quests");
+        Assert.All(quests.GetAvailableQuests(QuestCategoryType.Daily), q => Assert.False(q.isCompleted, q.questId));
+
+        var liveOps = ServiceLocator.Instance!.Get<LiveOpsService>()!;
+        var dailyEvent = liveOps.ActiveEvents[LiveOpsEventType.DailyEvent];
+        var before = dailyEvent.CurrentProgress;
+        Press("<");
+        Press("Live events");
+        Type("Amount", "2");
+        Press("Add Daily Event Progress");
+        Assert.Equal(before + 2, dailyEvent.CurrentProgress);
     }
 }

@@ -64,4 +64,60 @@ public class DailyEventSceneTests : IDisposable
         Assert.Equal(4, daily.CurrentProgress);
         Assert.Equal(30, UserData.Data.currentLevel);
     }
+
+    [Fact]
+    public void At_midnight_the_day_runs_out_and_the_next_day_starts_two_seconds_later_and_progress_survives_a_restart()
+    {
+        _rig = new LiveOpsSceneRig(26, new DateTime(2026, 1, 1, 23, 59, 50, DateTimeKind.Utc));
+        _rig.Boot();
+        _rig.CloseAllPopups();
+        var thursday = _rig.Service!.ActiveEvents[LiveOpsEventType.DailyEvent];
+        thursday.UpdateProgress(2);
+        var button = _rig.MenuButton(LiveOpsEventType.DailyEvent)!;
+        Assert.Matches(@"^00:00:0\d$", button.countDownText!.text);
+        Assert.True(_rig.Pump(() => button.IsDestroyed, 900), "the ended day kept its button");
+        var gone = UserData.Data.currentLevel;
+        Assert.DoesNotContain(UserData.Data.liveOpsData, d => d.Type == (int)LiveOpsEventType.DailyEvent);
+        _rig.Run(1.5f);
+        Assert.False(_rig.Service.ActiveEvents.ContainsKey(LiveOpsEventType.DailyEvent));
+        _rig.Run(0.7f);
+        var friday = _rig.Service.ActiveEvents[LiveOpsEventType.DailyEvent];
+        Assert.NotSame(thursday, friday);
+        Assert.Equal(new DateTime(2026, 1, 2), friday.Data.StartTime);
+        Assert.Equal(5, friday.GetAssetPackIndex());
+        Assert.Equal(0, friday.CurrentProgress);
+        Assert.StartsWith("23:59:5", _rig.MenuButton(LiveOpsEventType.DailyEvent)!.countDownText!.text);
+
+        // Two levels into Friday, the game is killed; started again, the day's state is as it was.
+        _rig.CloseAllPopups();
+        friday.UpdateProgress(2);
+        _rig.PressPlay();
+        _rig.PlayLevel();
+        _rig.WaitFor("levelend");
+        Assert.Equal(3, friday.CurrentProgress);
+        var saved = _rig.CopyOfSavedFiles();
+        _rig.Dispose();
+        try
+        {
+            _rig = new LiveOpsSceneRig(0, new DateTime(2026, 1, 2, 0, 5, 0, DateTimeKind.Utc), savedFrom: saved);
+            _rig.Boot();
+            var again = _rig.Service!.ActiveEvents[LiveOpsEventType.DailyEvent];
+            Assert.Equal(3, again.CurrentProgress);
+            Assert.Equal(new DateTime(2026, 1, 2), again.Data.StartTime);
+            Assert.Equal(ButtonMode.Collect, _rig.MenuButton(LiveOpsEventType.DailyEvent)!.Mode);
+            Assert.Equal(gone + 1, UserData.Data.currentLevel);
+        }
+        finally { Directory.Delete(saved, true); }
+    }
+
+    [Fact]
+    public void While_a_daily_gift_spin_waits_the_menu_start_opens_no_event_popup_and_keeps_it_due()
+    {
+        _rig = new LiveOpsSceneRig(26, Thursday10, user: u => u.dailyGiftData.collectedAmount = 0);
+        _rig.Boot();
+        _rig.Run(2);
+        Assert.True(_rig.Service!.ActiveEvents.ContainsKey(LiveOpsEventType.DailyEvent));
+        Assert.DoesNotContain(PopupIds.DailyLiveOpsPopupId, _rig.Popups.ActivePopups);
+        Assert.True(_rig.Service.DailyPopupPending);
+    }
 }

@@ -17,14 +17,30 @@ internal sealed class LiveOpsSceneRig : IDisposable
     private bool _booted;
 
     /// <summary>A player at <paramref name="level"/> (past its sub-chapter's transition) whose clock reads <paramref name="utcNow"/>.</summary>
-    public LiveOpsSceneRig(int level, DateTime utcNow, Action<UserData>? user = null, Action<LobbyContent>? lobby = null)
+    public LiveOpsSceneRig(int level, DateTime utcNow, Action<UserData>? user = null, Action<LobbyContent>? lobby = null, string? savedFrom = null)
     {
         Host.Clock.Set(utcNow);
+        // The game killed and started again: the files of the last run, as they were on disk.
+        if (savedFrom != null)
+        {
+            foreach (var file in Directory.GetFiles(savedFrom, "*", SearchOption.AllDirectories))
+            {
+                var target = Path.Combine(Login.Data.Path, Path.GetRelativePath(savedFrom, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.Copy(file, target, true);
+            }
+            SaveHandler.ForgetLoadedRecords();
+            if (lobby != null) LoginEvents.LobbyDataSuccess += _ => lobby(LobbyContent.Data);
+            return;
+        }
         LoginRig.SaveLocalUser(level, 1);
         var record = SaveHandler.Load<UserData>(UserData.SaveKey)!;
         record.userTutorialData.isFirstLevelShown = true;
         SeenGuides.SolvedTodaysPuzzle(record);
         record.lastTransitionLevel = level;
+        // Today's daily gift spins are taken, so the menu's start is free for the live events' popups.
+        record.dailyGiftData.lastCollectedDate = utcNow.Date;
+        record.dailyGiftData.collectedAmount = DailyGiftUIService.SpinsPerDay;
         user?.Invoke(record);
         SaveHandler.Save(UserData.SaveKey, record);
         SaveHandler.ForgetLoadedRecords();
@@ -101,6 +117,33 @@ internal sealed class LiveOpsSceneRig : IDisposable
     {
         var play = Menu!.battleButton!;
         Press(play);
+    }
+
+    /// <summary>A copy of the data folder as it is now (the files a kill would leave behind).</summary>
+    public string CopyOfSavedFiles()
+    {
+        var copy = Path.Combine(Path.GetTempPath(), "lexano-liveops-" + Guid.NewGuid().ToString("N"));
+        foreach (var file in Directory.GetFiles(Login.Data.Path, "*", SearchOption.AllDirectories))
+        {
+            if (Path.GetFileName(file) == "instance.lock") continue;
+            var target = Path.Combine(copy, Path.GetRelativePath(Login.Data.Path, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, true);
+        }
+        return copy;
+    }
+
+    /// <summary>The wheel points of a word of the level on screen, by its board text.</summary>
+    public List<Vector2> WordPoints(string boardText)
+    {
+        var line = SettledScreen.Describe().Lines.First(l => l.StartsWith("word " + boardText + " ", StringComparison.Ordinal));
+        return line.Split(' ').Skip(2).Select(p => p.Split(',')).Select(xy => new Vector2(int.Parse(xy[0]), int.Parse(xy[1]))).ToList();
+    }
+
+    public void TapWorld(string objectName)
+    {
+        var camera = ServiceLocator.Instance!.Get<WheelService>()!.mainCamera!;
+        Host.Tap(camera.WorldToScreen(Host.Find(objectName)!.transform.position));
     }
 
     public void Dispose()

@@ -115,7 +115,7 @@ public sealed class CheatService : Service<CheatService>
         service.cheats.AddRange(new[]
         {
             Page<CurrencyCheat>("Currency"), Page<LevelCheat>("Level"), Page<PowerUpCheat>("Power-ups"),
-            Page<PremiumCheat>("Premium"), Page<PrototypeCheat>("Prototype"),
+            Page<PremiumCheat>("Premium"), Page<QuestCheat>("Quests"), Page<LiveOpsCheat>("Live events"), Page<PrototypeCheat>("Prototype"),
         });
         return service;
     }

@@ -93,3 +93,50 @@ public sealed class PrototypeCheat : BaseCheat
 
     public override void ShowCheats() => CreateMethodOption(OpenName, () => TapToFlyScene.Open().Forget(), categoryName, 0);
 }
+
+/// <summary>Drives the quest system: progress, completion and reset by category and quest id.</summary>
+public sealed class QuestCheat : BaseCheat
+{
+    private string _categoryName = "";
+    private string _questId = "";
+    private int _questAmount;
+
+    public override void ShowCheats()
+    {
+        CreateValueOption("Amount", () => _questAmount, v => _questAmount = v, categoryName, 0);
+        CreateValueOption("Category Name", () => _categoryName, v => _categoryName = v ?? "", categoryName, 0);
+        CreateValueOption("Quest Id", () => _questId, v => _questId = v ?? "", categoryName, 0);
+        CreateMethodOption("Increase Quest Amount", () => Quests()?.IncreaseQuestAmount(_categoryName, _questId, _questAmount), categoryName, 0);
+        CreateMethodOption("Complete All Quests", () => Quests()?.CompleteAllQuests(), categoryName, 0);
+        CreateMethodOption("Reset All Quests", () => Quests()?.ResetAllQuests(), categoryName, 0);
+        CreateMethodOption("Complete Quest Type", () => Quests()?.CompleteQuestType(_questId), categoryName, 0);
+        CreateMethodOption("Reset Quest Type", () => Quests()?.ResetQuestType(_questId), categoryName, 0);
+        CreateMethodOption("Complete Specific Quest", () => Quests()?.CompleteSpecificQuest(_categoryName, _questId), categoryName, 0);
+        CreateMethodOption("Reset Specific Quest", () => Quests()?.ResetSpecificQuest(_categoryName, _questId), categoryName, 0);
+    }
+
+    private static QuestService? Quests() => ServiceLocator.Instance?.Get<QuestService>();
+}
+
+/// <summary>Moves the daily and weekly events on without playing levels (the menu's live events must be loaded).</summary>
+public sealed class LiveOpsCheat : BaseCheat
+{
+    private int _amount = 1;
+
+    public override void ShowCheats()
+    {
+        CreateMethodOption("Add Daily Event Progress", () => Add(LiveOpsEventType.DailyEvent), categoryName, 0);
+        CreateMethodOption("Add Weekly Event Progress", () => Add(LiveOpsEventType.WeeklyEvent), categoryName, 0);
+        CreateValueOption("Amount", () => _amount, v => _amount = v, categoryName, 0);
+    }
+
+    private void Add(LiveOpsEventType kind)
+    {
+        if (ServiceLocator.Instance?.Get<LiveOpsService>() is not { } liveOps)
+        {
+            Log.Warning("No live events are loaded: open the menu first.");
+            return;
+        }
+        liveOps.UpdateProgress(kind, _amount);
+    }
+}

@@ -53,7 +53,8 @@ public sealed class MainMenuUIService : Service<MainMenuUIService>, IMenuCanvas
         if (DailyPuzzleGuideDue())
             Tweens.DelayedCall(GuideDelaySeconds, () => GameEvents.MenuDailyPuzzleTutorial?.Invoke(), ignoreTimeScale: true);
         // The new live events' popups; they wait while a daily gift spin is still to be taken.
-        ShowLiveOpsPopups();
+        if (ServiceLocator.Instance?.Get<DailyGiftUIService>() is not { } gift || gift.GetFreeDailyGiftAmount() + gift.GetWatchAdDailyGiftAmount() <= 0)
+            ShowLiveOpsPopups();
     }
 
     // The loading service makes the menu the active scene a frame after building it; the level waits for
