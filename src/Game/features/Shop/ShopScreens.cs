@@ -29,7 +29,8 @@ public static class ShopScreens
         if (locator?.Get<PopupManager>()?.GetPopupInstance(PopupIds.ShopPopupId) is ShopPopup { gameObject.activeInHierarchy: true } shop)
         {
             // The page covers everything under it: while it glides or scrolls nothing is settled.
-            if (shop.scrollRect is not { } scroll || scroll.velocity.LengthSquared() >= 1 || Tweens.IsTweening(shop.transform) || shop.IsGliding)
+            if (shop.scrollRect is not { } scroll || scroll.velocity.LengthSquared() >= 1 || Tweens.IsTweening(shop.transform) || shop.IsGliding
+                || shop.menuPanel?.animation is ShopPanelAnimation { IsAnimating: true })
                 return ScreenDescription.None;
             var lines = new List<string>();
             if (shop.closeButton != null && Pressable(events, shop.closeButton)) lines.Add("shopclose " + Point(shop.closeButton.rectTransform));
