@@ -170,6 +170,7 @@ public static class GameSceneBuilder
         layout.dailyCounter = topBar.dailyPuzzleIcon.transform;
 
         var powerUpBar = PowerUpBarBuilder.Build(camera, wheelService, discRadius);
+        PowerUpBoostButton.Build(camera);
         TutorialBuilder.Build(camera, wheelService, powerUpBar, bonusButton, home);
 
         new GameObject("LineRendererService").AddComponent<LineRendererService>();
