@@ -80,6 +80,20 @@ public class ReportsSceneTests : IDisposable
     }
 
     [Fact]
+    public void An_installation_opened_before_boots_without_a_second_first_open_report()
+    {
+        Prefs.SetInt(Constants.FirstOpenPrefKey, 1);
+        Prefs.Save();
+        Boot();
+        WaitFor("menu");
+        var manager = Host.Find<AnalyticsManager>(nameof(AnalyticsManager))!;
+        Assert.True(_rig.Pump(() => manager.ThirdParties?.IsCompleted == true, 900), "the outside SDKs never finished starting");
+        Assert.True(manager.AnalyticsSdkReady);
+        Assert.DoesNotContain("firstopen", ReportJournal.AttributionEvents());
+        Assert.DoesNotContain("first_login", ReportJournal.AnalyticsEvents());
+    }
+
+    [Fact]
     public void Outside_Production_the_outside_reports_stop_at_the_first_login_and_the_games_own_analytics_go_on()
     {
         _rig.Environment = ServerEnvironment.Staging;
