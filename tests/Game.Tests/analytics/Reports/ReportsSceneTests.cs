@@ -25,7 +25,7 @@ public class ReportsSceneTests : IDisposable
         _rig.StoreAccount("rt-kept-2020", "u-kept");
         LoginRig.SaveLocalUser(20, 1);
         var user = SaveHandler.Load<UserData>(UserData.SaveKey)!;
-        user.userTutorialData.isFirstLevelShown = true;
+        SeenGuides.MarkAll(user.userTutorialData);
         user.lastTransitionLevel = 20;
         SaveHandler.Save(UserData.SaveKey, user);
         SaveHandler.ForgetLoadedRecords();
