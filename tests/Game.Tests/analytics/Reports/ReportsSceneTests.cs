@@ -25,7 +25,7 @@ public class ReportsSceneTests : IDisposable
         _rig.StoreAccount("rt-kept-2020", "u-kept");
         LoginRig.SaveLocalUser(20, 1);
         var user = SaveHandler.Load<UserData>(UserData.SaveKey)!;
-        user.userTutorialData.isFirstLevelShown = true;
+        SeenGuides.MarkAll(user.userTutorialData);
         user.lastTransitionLevel = 20;
         SaveHandler.Save(UserData.SaveKey, user);
         SaveHandler.ForgetLoadedRecords();
@@ -152,6 +152,13 @@ public class ReportsSceneTests : IDisposable
         Assert.Equal("Organic", TavrinoAdData.TrackerName);
         Assert.False(string.IsNullOrEmpty(TavrinoAdData.Idfa));
         Assert.DoesNotContain(_rig.Logs, l => l.Message.Contains(TavrinoAdData.Idfa!, StringComparison.Ordinal));
+
+        // The chapter reward claimed on the way to the level end is reported as coins gained.
+        var claim = ServiceLocator.Instance!.Get<RewardClaimPanel>()!;
+        Host.Click(claim.claimButton!.GetComponent<Image>()!.rectTransform);
+        WaitFor("levelend");
+        var gained = EventSenderManager.Instance!.AnalyticsSender.QueuedEvents.Cast<TavrinoEventBody>().Where(e => e.EventName == "currency_gained").ToList();
+        Assert.Contains(gained, e => e.CustomProperties[2].value.StringValue == "chapter_reward_claimed" && e.CustomProperties[0].value.IntValue > 0);
     }
 }
 
