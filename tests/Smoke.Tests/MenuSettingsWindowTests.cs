@@ -34,7 +34,7 @@ public class MenuSettingsWindowTests
             on() { grep "^play: $1 $2 " "$out" | tail -1 | cut -d' ' -f4; }
             until_menu || stop 1
             keep menu-12.png menu-540.png
-            click "$(on menubutton settings)"
+            click "$(on entry settings)"
             wait_for "play: shot settings-12" || stop 1
             keep settings-12.png settings-540.png
             click "$(at settings LanguageButton)"
@@ -46,7 +46,7 @@ public class MenuSettingsWindowTests
             next_shot menu "$n" || stop 1
             keep menu-12.png menu-tr-540.png
             echo "turkish $(wc -l < "$out")" >> "$out.steps"
-            click "$(on menubutton profile)"
+            click "$(on entry profile)"
             wait_for "play: shot profile-12" || stop 1
             keep profile-12.png profile-540.png
             n=$(shots_of profile); click "$(at profile ExploreTabButton)"
@@ -76,7 +76,7 @@ public class MenuSettingsWindowTests
             n=$(shots_of menu); click "$(grep '^play: home ' "$out" | tail -1 | cut -d' ' -f3)"
             next_shot menu "$n" || stop 1
             keep menu-13.png menu-720.png
-            n=$(shots_of settings); click "$(on menubutton settings)"
+            n=$(shots_of settings); click "$(on entry settings)"
             next_shot settings "$n" || stop 1
             keep settings-13.png settings-720.png
             echo "signout $(wc -l < "$out")" >> "$out.steps"

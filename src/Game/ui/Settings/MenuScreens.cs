@@ -46,7 +46,7 @@ public static class MenuScreens
         return null;
     }
 
-    /// <summary>The menu's settings, profile and meta-progress buttons, when shown: "menubutton NAME X,Y".</summary>
+    /// <summary>The menu's settings, profile and meta-progress buttons, when shown: "entry NAME X,Y".</summary>
     public static IEnumerable<string> MenuButtons()
     {
         var locator = ServiceLocator.Instance;
@@ -58,7 +58,7 @@ public static class MenuScreens
         };
         foreach (var (name, button) in buttons)
             if (button != null && !button.IsDestroyed && button.gameObject.activeInHierarchy)
-                yield return "menubutton " + name + " " + SettledScreen.Point(SettledScreen.Center(button.rectTransform));
+                yield return "entry " + name + " " + SettledScreen.Point(SettledScreen.Center(button.rectTransform));
     }
 
     /// <summary>The level's settings and daily boost buttons, when shown: "levelbutton NAME X,Y".</summary>
