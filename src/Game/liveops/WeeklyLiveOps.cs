@@ -20,9 +20,15 @@ public sealed class WeeklyLiveOps : BaseLiveOps
 
     private bool _hooked;
 
+    /// <summary>The tickets of a finished level not yet turned into progress, kept in the saved state until the level end does.</summary>
+    public const string PendingTicketsKey = "pending_tickets";
+
     public override void SetData(UserLiveOpsData data, LiveOpsData config, LiveOpsButtonBase? button)
     {
         base.SetData(data, config, button);
+        // The game ended between a level's last word and its level end: those tickets count at the next one.
+        if (data.CustomValues.TryGetValue(PendingTicketsKey, out var pending) && int.TryParse(pending, NumberStyles.Integer, CultureInfo.InvariantCulture, out var count))
+            currentRewardCount = Math.Max(currentRewardCount, count);
         if (_hooked) return;
         _hooked = true;
         GameEvents.LevelStarted += OnLevelStarted;
@@ -43,8 +49,9 @@ public sealed class WeeklyLiveOps : BaseLiveOps
         if (!IsJoined || IsCompleted || GameModeData.CurrentGameMode == GameMode.DailyPuzzle) return;
         if (isNewLevel)
         {
-            // The first-time ticket tutorial comes with the tutorials; until they are in the build it is not shown.
-            SetCurrencyTiles();
+            var cells = SetCurrencyTiles();
+            if (!UserData.Data.userTutorialData.isWeeklyLiveOpsShown && cells.Count > 0 && ServiceLocator.Instance?.Get<TutorialService>() != null)
+                StartTutorial(cells).Forget();
             return;
         }
         if (PuzzleSaveHandler.CurrentSave?.collectedCustomCurrencies.TryGetValue(CurrencyId, out var saved) == true) currentRewardCount = saved;
@@ -65,10 +72,26 @@ public sealed class WeeklyLiveOps : BaseLiveOps
         return cells;
     }
 
+    public static readonly System.Numerics.Vector2 TutorialBoxPosition = new(0, -250);
+    public const float TutorialDelay = 0.5f;
+
+    // The flag goes first, so the tutorial shows once even when the level is left during the wait.
+    private async Task StartTutorial(List<GridLetter> cells)
+    {
+        UserData.Data.userTutorialData.isWeeklyLiveOpsShown = true;
+        UserData.Data.Save();
+        await EngineTasks.Delay(TutorialDelay, ignoreTimeScale: true);
+        if (IsDestroyed || cells.Any(c => c.IsDestroyed)) return;
+        ServiceLocator.Instance?.Get<TutorialService>()?.SetupGameplayTutorial(TutorialBoxPosition, TutorialTextKey, cells);
+    }
+
     public void OnGridCurrencyCollected(GridLetter cell, string currencyId)
     {
         if (currencyId != CurrencyId) return;
         currentRewardCount++;
+        // Kept with the event too: the level's saved board goes as soon as its last word is found.
+        CustomValues[PendingTicketsKey] = currentRewardCount.ToString(CultureInfo.InvariantCulture);
+        SaveData();
         var save = PuzzleSaveHandler.CurrentSave;
         if (save == null) return;
         save.collectedCustomCurrencies[CurrencyId] = currentRewardCount;
@@ -81,6 +104,7 @@ public sealed class WeeklyLiveOps : BaseLiveOps
     {
         var amount = currentRewardCount;
         currentRewardCount = 0;
+        CustomValues.Remove(PendingTicketsKey);
         base.UpdateProgress(amount);
         return amount;
     }
