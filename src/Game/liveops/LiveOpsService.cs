@@ -18,6 +18,7 @@ public sealed class LiveOpsService : Service<LiveOpsService>
     {
         [LiveOpsEventType.DailyEvent] = parent => new GameObject("DailyLiveOps", parent).AddComponent<DailyLiveOps>(),
         [LiveOpsEventType.WeeklyEvent] = parent => new GameObject("WeeklyLiveOps", parent).AddComponent<WeeklyLiveOps>(),
+        [LiveOpsEventType.RaceEvent] = RacePopups.Create,
     };
 
     /// <summary>The menu slots for event buttons, in order; the daily and weekly buttons have their own slots first.</summary>
