@@ -51,6 +51,8 @@ public sealed class LiveOpsService : Service<LiveOpsService>
             _network = locator?.Get<NetworkService>();
             _popups = locator?.Get<PopupManager>();
             LiveOpsPopups.Register(_popups);
+            // The tournament needs a backend to join: the game's, or the developers' stand-in.
+            if (TournamentBackends.Available(_network)) liveOpsTemplates[LiveOpsEventType.Tournament] = TournamentPopups.Create;
             ClearExpiredEvents();
             CheckForNewEvents();
         }
@@ -323,7 +325,7 @@ public sealed class LiveOpsService : Service<LiveOpsService>
             Open(PopupIds.WeeklyLiveOpsPopupId);
         }
         if (Active<BaseLiveOps>(LiveOpsEventType.Tournament) is { } tournament && tournament.IsEventExpired()
-            && _network?.NetworkState != NetworkState.Offline)
+            && (!tournament.NeedsNetwork || _network?.NetworkState != NetworkState.Offline))
             Open(PopupIds.TournamentPageId);
     }
 
