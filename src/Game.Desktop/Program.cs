@@ -43,6 +43,10 @@ var regularGlyphs = RaylibFont.Prepare(regularPath, 96);
 using var host = new DesktopHost(options);
 if (!host.Open()) return 1;
 
+// The window's clipboard and the system's address opener stand behind the game's copy and open.
+Lexano.Platform.SystemClipboard.SystemSetter = RaylibClipboard.Set;
+Lexano.Platform.AddressOpener.SystemOpener = Lexano.Platform.AddressOpener.XdgOpener();
+
 var font = LoadFont(boldGlyphs);
 host.UseDefaultFont(font);
 // The regular face becomes a texture the first time a text of regular weight is laid out.

@@ -111,11 +111,14 @@ public class DailyPuzzleWindowTests
             click "$(last daily)"
             wait_for "play: shot calendar-" || stop 1
             echo "first page" >> "$out"
-            # The page before, in a window of another shape.
-            xdotool windowsize "$window" 720 1280; frames 10
+            # A window of another shape: the page is told again where its buttons now are; then the page before.
+            shots() { grep -c 'play: shot calendar-' "$out"; }
+            xdotool windowsize "$window" 720 1280
+            for _ in $(seq 1 600); do [ "$(shots)" -ge 2 ] && break; sleep 0.2; done
+            [ "$(shots)" -ge 2 ] || stop 1
             click "$(last prev)"
-            for _ in $(seq 1 600); do [ "$(grep -c 'play: shot calendar-' "$out")" -ge 2 ] && break; sleep 0.2; done
-            [ "$(grep -c 'play: shot calendar-' "$out")" -ge 2 ] || stop 1
+            for _ in $(seq 1 600); do [ "$(shots)" -ge 3 ] && break; sleep 0.2; done
+            [ "$(shots)" -ge 3 ] || stop 1
             stop 0
             """;
         var result = GameProcess.RunScriptUnderXvfb(script, new[] { "--report-play", shots, "--fixed-step", "1/60", "--quit-after-seconds", "300", "--width", "540", "--height", "1170" }, dir.Path, timeoutSeconds: 350,
@@ -128,9 +131,10 @@ public class DailyPuzzleWindowTests
         var names = new[] { "Январь", "Февраль", "Март", "Апрель", "Май", "Июнь", "Июль", "Август", "Сентябрь", "Октябрь", "Ноябрь", "Декабрь" };
         Assert.Contains("play: calendar " + month.ToString("yyyyMM") + " suns 0 " + names[month.Month - 1] + " " + month.Year, game);
         var calendars = Directory.GetFiles(shots, "calendar-*.png").OrderBy(File.GetLastWriteTimeUtc).ToList();
-        Assert.True(calendars.Count >= 2, "No calendar screenshots.\n" + game);
+        Assert.True(calendars.Count >= 3, "No calendar screenshots.\n" + game);
         Assert.Equal((540, 1170), Size(calendars[0]));
         Assert.Equal((720, 1280), Size(calendars[^1]));
+        Assert.StartsWith("calendar-" + month.AddMonths(-1).ToString("yyyyMM"), Path.GetFileName(calendars[^1]));
         foreach (var shot in calendars) Assert.True(Screenshot.Load(shot).NonBackgroundFraction() > 0.2, Path.GetFileName(shot) + " is nearly empty");
     }
 

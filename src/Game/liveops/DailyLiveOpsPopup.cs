@@ -26,6 +26,7 @@ public sealed class DailyLiveOpsPopup : LiveOpsPopupBase
 
     public override void PreparePopup(PopupOpenArgs? args)
     {
+        DropStaleBinding();
         SetContinueButtonSubscriptions(true);
         if (!Initialized)
         {

@@ -43,6 +43,12 @@ public abstract class LiveOpsPopupBase : PopupBase
         return LiveOps != null;
     }
 
+    /// <summary>A binding whose event went with its menu (a relog rebuilt the menu) is let go, so this opening binds afresh.</summary>
+    protected void DropStaleBinding()
+    {
+        if (Initialized && (LiveOps == null || LiveOps.IsDestroyed)) Unbind();
+    }
+
     public override void PreparePopup(PopupOpenArgs? args)
     {
         if (!Initialize())

@@ -10,13 +10,14 @@ public static class LiveOpsPopups
     public const string GiftBoxLabel = "gift_box_";
     public const int GiftBoxCount = 3;
 
+    /// <summary>Both popups are made afresh after a sign-out or account deletion rebuilds the menu and its events.</summary>
     public static void Register(PopupManager? manager)
     {
         if (manager == null) return;
         if (!manager.HasPopup(PopupIds.DailyLiveOpsPopupId))
-            manager.popupTemplates.Add(PopupTemplate.Of<DailyLiveOpsPopup>(PopupIds.DailyLiveOpsPopupId, BuildDaily));
+            manager.popupTemplates.Add(PopupTemplate.Of<DailyLiveOpsPopup>(PopupIds.DailyLiveOpsPopupId, p => { p.destroyOnRelog = true; BuildDaily(p); }));
         if (!manager.HasPopup(PopupIds.WeeklyLiveOpsPopupId))
-            manager.popupTemplates.Add(PopupTemplate.Of<WeeklyLiveOpsPopup>(PopupIds.WeeklyLiveOpsPopupId, BuildWeekly));
+            manager.popupTemplates.Add(PopupTemplate.Of<WeeklyLiveOpsPopup>(PopupIds.WeeklyLiveOpsPopupId, p => { p.destroyOnRelog = true; BuildWeekly(p); }));
     }
 
     /// <summary>The closed gift boxes of the catalogue, in index order; none when the asset service is absent.</summary>

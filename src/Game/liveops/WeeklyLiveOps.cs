@@ -20,9 +20,15 @@ public sealed class WeeklyLiveOps : BaseLiveOps
 
     private bool _hooked;
 
+    /// <summary>The tickets of a finished level not yet turned into progress, kept in the saved state until the level end does.</summary>
+    public const string PendingTicketsKey = "pending_tickets";
+
     public override void SetData(UserLiveOpsData data, LiveOpsData config, LiveOpsButtonBase? button)
     {
         base.SetData(data, config, button);
+        // The game ended between a level's last word and its level end: those tickets count at the next one.
+        if (data.CustomValues.TryGetValue(PendingTicketsKey, out var pending) && int.TryParse(pending, NumberStyles.Integer, CultureInfo.InvariantCulture, out var count))
+            currentRewardCount = Math.Max(currentRewardCount, count);
         if (_hooked) return;
         _hooked = true;
         GameEvents.LevelStarted += OnLevelStarted;
@@ -69,6 +75,9 @@ public sealed class WeeklyLiveOps : BaseLiveOps
     {
         if (currencyId != CurrencyId) return;
         currentRewardCount++;
+        // Kept with the event too: the level's saved board goes as soon as its last word is found.
+        CustomValues[PendingTicketsKey] = currentRewardCount.ToString(CultureInfo.InvariantCulture);
+        SaveData();
         var save = PuzzleSaveHandler.CurrentSave;
         if (save == null) return;
         save.collectedCustomCurrencies[CurrencyId] = currentRewardCount;
@@ -81,6 +90,7 @@ public sealed class WeeklyLiveOps : BaseLiveOps
     {
         var amount = currentRewardCount;
         currentRewardCount = 0;
+        CustomValues.Remove(PendingTicketsKey);
         base.UpdateProgress(amount);
         return amount;
     }

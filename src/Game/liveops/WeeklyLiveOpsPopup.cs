@@ -34,6 +34,7 @@ public sealed class WeeklyLiveOpsPopup : LiveOpsPopupBase
 
     public override void PreparePopup(PopupOpenArgs? args)
     {
+        DropStaleBinding();
         SetContinueButtonSubscriptions(true);
         if (Initialized)
         {

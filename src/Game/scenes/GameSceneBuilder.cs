@@ -170,6 +170,7 @@ public static class GameSceneBuilder
         layout.dailyCounter = topBar.dailyPuzzleIcon.transform;
 
         PowerUpBarBuilder.Build(camera, wheelService, discRadius);
+        PowerUpBoostButton.Build(camera);
 
         new GameObject("LineRendererService").AddComponent<LineRendererService>();
         var manager = new GameObject("GameManager").AddComponent<GameManagerInitializer>();

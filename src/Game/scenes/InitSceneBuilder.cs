@@ -40,6 +40,7 @@ public static class InitSceneBuilder
         Add<InventoryUIService>();
         var popups = BuildPopupLayer();
         LoginPopups.Register(popups);
+        MenuPopupTemplates.Register(popups);
         ShopPopups.Register(popups);
         QuestPopup.Register(popups);
 

@@ -217,6 +217,7 @@ public static class MenuSceneBuilder
         pin.rectTransform.Pin(UiAnchor.TopRight, new Vector2(56, 56), 8);
         dailyButton.lockIcon = lockIcon.gameObject;
         dailyButton.notificationPin = pin.gameObject;
+        ProfileMenuBuilder.Build(panel);
         QuestButtonBuilder.Build(panel);
         DailyGiftPanelBuilder.Build(panel);
         LiveOpsMenuBuilder.Build(panel);

@@ -6,7 +6,7 @@ using Lexano.Platform;
 namespace Lexano.Game;
 
 /// <summary>What a player sees at one moment and where they would touch it, in window pixels.</summary>
-/// <param name="Screen">"fly" or "flyover" (the tap-to-fly prototype), "retry" or "offline" (the connection popup, its retry usable or not), "ad", "store" (the store's prompt), "directclaim", "shop", "seasonpass", "claim", "levelend", "level", "calendar" or "menu"; empty while nothing can be touched (loading, a transition, a tween).</param>
+/// <param name="Screen">"fly" or "flyover" (the tap-to-fly prototype), "retry" or "offline" (the connection popup, its retry usable or not), "ad", "store" (the store's prompt), "directclaim", "noads", "welcomepack", "shop", "seasonpass", "claim", "levelend", "level", "calendar" or "menu"; empty while nothing can be touched (loading, a transition, a tween).</param>
 /// <param name="Key">Tells two moments of the same screen apart (e.g. the level and how many words are left).</param>
 /// <param name="Lines">One line per touch target: its name, then the points ("word CAT 10,20 30,40 50,60").</param>
 public sealed record ScreenDescription(string Screen, string Key, IReadOnlyList<string> Lines)
@@ -59,7 +59,8 @@ public static class SettledScreen
             {
                 "next " + Point(Center(next.GetComponent<Image>()!.rectTransform)),
                 "home " + Point(Center(home.GetComponent<Image>()!.rectTransform)),
-            }.Concat(liveOps.Select(l => l.line)).ToList());
+            }.Concat(liveOps.Select(l => l.line))
+                .Concat(ShopScreens.LevelEndNoAdsLine(levelEnd) is { } noAds ? new[] { noAds } : Array.Empty<string>()).ToList());
         }
 
         var covered = IsTransitionShown();

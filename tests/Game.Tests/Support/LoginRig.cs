@@ -92,7 +92,12 @@ public sealed class LoginRig : IDisposable
     public bool MenuLoaded => Host.Scenes.GetSceneByName(LoadingService.MenuSceneName) != null;
 
     /// <summary>Boots the real start scene with settings that point at this rig's backend, and a trivial menu.</summary>
-    public LoginRig StartScene()
+    public LoginRig StartScene() => BootStartScene(shipped: false);
+
+    /// <summary>Boots the start scene against this rig's backend with the shipped menu and game scenes on top.</summary>
+    public LoginRig StartShippedScenes() => BootStartScene(shipped: true);
+
+    private LoginRig BootStartScene(bool shipped)
     {
         _started = true;
         var settings = new JsonObject
@@ -107,7 +112,12 @@ public sealed class LoginRig : IDisposable
         File.WriteAllText(path, settings.ToJsonString());
         System.Environment.SetEnvironmentVariable(BuildSettings.FileVariable, path);
         Host.Scenes.Register(InitSceneBuilder.SceneName, InitSceneBuilder.Build);
-        Host.Scenes.Register(LoadingService.MenuSceneName, _ => MenuBuilds++);
+        if (shipped)
+        {
+            MenuSceneBuilder.Register(Host.Scenes);
+            GameSceneBuilder.Register(Host.Scenes);
+        }
+        else Host.Scenes.Register(LoadingService.MenuSceneName, _ => MenuBuilds++);
         Host.Scenes.LoadAdditive(InitSceneBuilder.SceneName);
         var locator = ServiceLocator.Instance!;
         Manager = locator.Get<LoginAuthManager>()!;

@@ -31,7 +31,16 @@ public class DailyEventSceneTests : IDisposable
         for (var level = 0; level < 3; level++)
         {
             if (level == 0) _rig.PressPlay();
-            else _rig.Press(_rig.Host.Find<Button>("NextLevelButton")!);
+            else if (level == 1) _rig.Press(_rig.Host.Find<Button>("NextLevelButton")!);
+            else
+            {
+                // From the level end, the event's own button opens its popup, whose continue starts the next level.
+                _rig.Press(_rig.LevelEndButton(LiveOpsEventType.DailyEvent)!.button!);
+                var popup = _rig.WaitFor("popup");
+                Assert.Equal("popup " + PopupIds.DailyLiveOpsPopupId, popup.Lines[0]);
+                Assert.Equal("2 / 3", ((DailyLiveOpsPopup)_rig.Popups.GetPopupInstance(PopupIds.DailyLiveOpsPopupId)!).progressText!.text);
+                _rig.Press(((LiveOpsPopupBase)_rig.Popups.GetPopupInstance(PopupIds.DailyLiveOpsPopupId)!).continueButton!);
+            }
             _rig.PlayLevel();
             _rig.WaitFor("levelend");
             Assert.Equal(level + 1, daily.CurrentProgress);
@@ -119,5 +128,53 @@ public class DailyEventSceneTests : IDisposable
         Assert.True(_rig.Service!.ActiveEvents.ContainsKey(LiveOpsEventType.DailyEvent));
         Assert.DoesNotContain(PopupIds.DailyLiveOpsPopupId, _rig.Popups.ActivePopups);
         Assert.True(_rig.Service.DailyPopupPending);
+    }
+
+    [Fact]
+    public void The_popup_collects_each_reached_gift_hands_the_pointer_off_and_ends_on_done()
+    {
+        _rig = new LiveOpsSceneRig(26, Thursday10, lobby: c =>
+        {
+            var daily = c.LiveOpsData.First(d => d.Type == LiveOpsEventType.DailyEvent);
+            daily.MilestoneRewards = new[] { 1, 3, 6 }.Select(m => new MilestoneReward
+            {
+                MilestoneValue = m,
+                Rewards = new[] { new RewardElement { id = Constants.HardCurrencyId, amount = m } },
+            }).ToList();
+        });
+        _rig.Boot();
+        _rig.CloseAllPopups();
+        var cleared = 0;
+        GameEvents.ClearDailyLiveOpsLevelEndTutorial += () => cleared++;
+        var daily = _rig.Service!.ActiveEvents[LiveOpsEventType.DailyEvent];
+        var popup = (DailyLiveOpsPopup)_rig.Popups.GetPopupInstance(PopupIds.DailyLiveOpsPopupId)!;
+        var claim = ServiceLocator.Instance!.Get<RewardClaimPanel>()!;
+
+        void OpenAndCollect(int progress, string before, string after)
+        {
+            daily.Data.CurrentProgress = progress;
+            _rig.Press(_rig.MenuButton(LiveOpsEventType.DailyEvent)!.button!);
+            _rig.Run(0.2f);
+            Assert.Equal(before, popup.progressText!.text);
+            _rig.WaitFor("claim");
+            Assert.Equal(after, popup.progressText.text);
+            _rig.Press(claim.claimButton!);
+            _rig.Run(2);
+            _rig.CloseAllPopups();
+        }
+
+        OpenAndCollect(1, "1 / 1", "0 / 2");
+        Assert.True(UserData.Data.userTutorialData.isDailyLiveOpsShown);
+        Assert.Equal(1, cleared);
+        OpenAndCollect(3, "2 / 2", "0 / 3");
+        var button = _rig.MenuButton(LiveOpsEventType.DailyEvent)!;
+        OpenAndCollect(6, "3 / 3", "3 / 3");
+        // The last gift completes the day's event: its button goes, the popup shows the last span twice and done.
+        Assert.True(daily.IsCompleted);
+        Assert.True(button.IsDestroyed);
+        Assert.False(popup.giftBoxSpriteRef!.gameObject.activeSelf);
+        Assert.Equal("Done", popup.continueButtonText!.text);
+        Assert.Equal(1 + 3 + 6, UserData.Data.userInventoryData.GetItemAmount(Constants.HardCurrencyId));
+        Assert.Equal(1, cleared);
     }
 }

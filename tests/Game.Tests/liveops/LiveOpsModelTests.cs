@@ -84,6 +84,49 @@ public class LiveOpsModelTests : IDisposable
         Assert.Equal(0, e.LastProgressTime);
     }
 
+    [Theory]
+    [InlineData("6", 6)]
+    [InlineData(null, WeeklyLiveOps.DefaultCurrencyCount)]
+    [InlineData("x", 0)]
+    [InlineData("-3", 0)]
+    public void A_level_gets_the_definitions_ticket_count_four_without_one_and_none_for_nonsense(string? value, int count)
+    {
+        var config = Definition(LiveOpsEventType.WeeklyEvent, 10);
+        if (value != null) config.EventValues[WeeklyLiveOps.LevelCurrencyCountKey] = value;
+        var weekly = Bind<WeeklyLiveOps>(config);
+        Assert.Equal(count, weekly.LevelCurrencyCount);
+        // A resumed board brings its count back, except in a daily puzzle, which leaves the count alone.
+        PuzzleSaveHandler.CurrentSave = new SavedPuzzleLevelData();
+        PuzzleSaveHandler.CurrentSave.collectedCustomCurrencies[WeeklyLiveOps.CurrencyId] = 5;
+        weekly.currentRewardCount = 2;
+        GameModeData.CurrentGameMode = GameMode.DailyPuzzle;
+        weekly.OnLevelStarted(0, false);
+        Assert.Equal(2, weekly.currentRewardCount);
+        GameModeData.CurrentGameMode = GameMode.Normal;
+        weekly.OnLevelStarted(0, false);
+        Assert.Equal(5, weekly.currentRewardCount);
+    }
+
+    [Fact]
+    public void Tickets_found_before_the_game_ends_are_kept_with_the_event_until_a_level_end_counts_them()
+    {
+        var config = Definition(LiveOpsEventType.WeeklyEvent, 10);
+        var weekly = Bind<WeeklyLiveOps>(config);
+        var cell = new GameObject("Cell").AddComponent<GridLetter>();
+        for (var i = 0; i < 3; i++) weekly.OnGridCurrencyCollected(cell, WeeklyLiveOps.CurrencyId);
+        weekly.OnGridCurrencyCollected(cell, Constants.HardCurrencyId);
+        // Killed before the level end: the next run's event object starts from the saved count.
+        SaveHandler.ForgetLoadedRecords();
+        var saved = SaveHandler.Load<UserData>(UserData.SaveKey)!.liveOpsData.Single();
+        var next = _rig.Add<WeeklyLiveOps>();
+        next.SetData(saved, config, null);
+        Assert.Equal(3, next.currentRewardCount);
+        Assert.Equal(3, next.ClaimRewards());
+        Assert.Equal(3, next.CurrentProgress);
+        Assert.False(next.CustomValues.ContainsKey(WeeklyLiveOps.PendingTicketsKey));
+        Assert.Equal(0, next.ClaimRewards());
+    }
+
     [Fact]
     public void Daily_progress_waits_at_a_reached_target_until_it_is_collected()
     {

@@ -95,7 +95,7 @@ public class WeeklyEventSceneTests : IDisposable
         Assert.Empty(rig.Popups.ActivePopups);
         weekly = rig.Service!.Active<WeeklyLiveOps>(LiveOpsEventType.WeeklyEvent)!;
         Assert.True(weekly.IsJoined);
-        Assert.Equal(0, weekly.currentRewardCount);
+        Assert.Equal(onWord, weekly.currentRewardCount);
         rig.PressPlay();
         rig.WaitFor("level");
         Assert.Equal(onWord, weekly.currentRewardCount);

@@ -94,10 +94,16 @@ public sealed class CalendarMonth : Component
 
     public void SetForwardButton() => forwardButton?.gameObject.SetActive(!IsCurrentMonth);
 
-    /// <summary>The page became the displayed one: today on the current month, else the month's first open day.</summary>
+    /// <summary>
+    /// The page became the displayed one: today on the current month (its last open day once today is finished,
+    /// so the cells and the play button agree), else the month's first open day.
+    /// </summary>
     public void AutoSelectDateAndRefresh()
     {
-        var selected = IsCurrentMonth ? DailyPuzzleDateHelper.Now : DailyPuzzleDateHelper.GetAvailableDayFromMonth(_year, _month, true);
+        var now = DailyPuzzleDateHelper.Now;
+        var selected = IsCurrentMonth && !DailyPuzzleDateHelper.DayPlayedCheck(now)
+            ? now
+            : DailyPuzzleDateHelper.GetAvailableDayFromMonth(_year, _month, !IsCurrentMonth);
         InitializeDayElements(selected);
     }
 

@@ -108,7 +108,17 @@ public sealed class DailyPuzzlePanel : Component
         if (childIndex == 0 && (first.Year != lowest.Year || first.Month != lowest.Month) && IsAfterLowest(first))
             Tweens.DelayedCall(0.1f, () => { if (!IsDestroyed) ExpandCalendar(); }, ignoreTimeScale: true);
         ActiveCalendarMonth = _calendarMonths[childIndex];
+        // A page with no open day leaves nothing to play, not the day picked on another page.
+        ClearSelection();
         ActiveCalendarMonth.AutoSelectDateAndRefresh();
+    }
+
+    private void ClearSelection()
+    {
+        _selectedDate = default;
+        if (dayText != null) dayText.text = "";
+        if (monthText != null) monthText.text = "";
+        if (_playButton != null) _playButton.interactable = false;
     }
 
     private static bool IsAfterLowest(CalendarMonth page) =>
@@ -166,10 +176,7 @@ public sealed class DailyPuzzlePanel : Component
         // Home pressed just after the last word finishes the day too: it is counted and shown the same way.
         var finished = isCompleted || (GameModeData.LevelDate is { Length: 8 } dayKey && UserData.Data.dailyPuzzleData.playedLevels.Contains(dayKey));
         if (!finished) return;
-        if (dayText != null) dayText.text = "";
-        if (monthText != null) monthText.text = "";
-        if (_playButton != null) _playButton.interactable = false;
-        _selectedDate = default;
+        ClearSelection();
         var suns = GameModeData.CollectedCustomCurrencies.GetValueOrDefault(Constants.DailyPuzzleCurrencyId);
         // The played day's own page shows its suns arrive; the day was counted into its month already.
         CalendarMonth? played = null;

@@ -182,7 +182,6 @@ public static class DailyPuzzlePanelBuilder
         var face = LookSpriteImage.Skin(button, LookSpriteImage.TintableButton, Look.Palette.ButtonPrimary, Vector2.Zero, sliced: true);
         var label = button.GetComponentInChildren<Text>(true)!;
         label.color = Color.White;
-        label.gameObject.AddComponent<LocalizedText>();
         label.rectTransform.anchoredPosition = new Vector2(0, 4);
         var play = button.gameObject.AddComponent<PlayButton>();
         play.playButtonImage = face;

@@ -6,14 +6,20 @@ namespace Lexano.Game;
 /// <summary>The look the single-offer popups share: dimmed surroundings, a warm panel with a ribbon title, a close button, a price button.</summary>
 public static class OfferPopupLook
 {
-    public static (Button negativeSpace, RectTransform panel) Shell(PopupBase popup, string titleKey, Vector2 size)
+    /// <param name="outsideCloses">The dimmed surroundings are a button (bound by the popup); otherwise they only stop presses.</param>
+    public static (Button? negativeSpace, RectTransform panel) Shell(PopupBase popup, string titleKey, Vector2 size, bool outsideCloses = true)
     {
         var root = (RectTransform)popup.transform;
         root.Stretch();
         var dim = Ui.CreateImage("NegativeSpace", root, Color.Black.WithAlpha(0.6f));
         dim.rectTransform.Stretch();
-        var negativeSpace = dim.gameObject.AddComponent<Button>();
-        negativeSpace.targetGraphic = dim;
+        dim.raycastTarget = true;
+        Button? negativeSpace = null;
+        if (outsideCloses)
+        {
+            negativeSpace = dim.gameObject.AddComponent<Button>();
+            negativeSpace.targetGraphic = dim;
+        }
         var canvas = ShopPopupLayout.CanvasOf(root);
         var column = canvas != null ? PortraitFrame.SafeColumn(root, canvas, "OfferColumn") : PortraitFrame.Column(root, "OfferColumn");
         var panel = LookSpriteImage.Create("Panel", column, k => k.Panel(), Color.White, size, sliced: true);

@@ -13,6 +13,8 @@ public sealed class ShopPopup : PopupBase
     public const int CurrencyColumns = 3;
     public const string GroupBackground = "shop_welcome_pack_bg";
     public const float ScrollDelay = 0.2f, ScrollDuration = 1f;
+    /// <summary>The page's opening fade shows the list after this long; the glide's wait counts from then.</summary>
+    public const float OpeningFade = ShopPanelAnimation.FadeTime;
 
     public RectTransform? offersLayout, currencyOffersLayout, bottomSpacing;
     public ObjectTemplate? timedOfferTemplate, bundleOfferTemplate, removeAdsOfferTemplate, currencyOfferTemplate, currencyTitleTemplate;
@@ -86,6 +88,14 @@ public sealed class ShopPopup : PopupBase
 
     public override void PreparePopup(PopupOpenArgs? args)
     {
+        // Asked for again while its closing fade runs: that close is dropped and the page opens afresh.
+        if (gameObject.activeSelf)
+        {
+            (menuPanel?.animation as ShopPanelAnimation)?.Stop();
+            _hiding = true;
+            gameObject.SetActive(false);
+            _hiding = false;
+        }
         EnsureCreated();
         _hiding = false;
         _args = args as ShopPopupOpenArgs;
@@ -100,7 +110,7 @@ public sealed class ShopPopup : PopupBase
             var target = Math.Clamp(_args.ScrollPos, 0f, 1f);
             var scroll = scrollRect;
             _scrollTween = Tweens.To(() => scroll.verticalNormalizedPosition, v => scroll.verticalNormalizedPosition = v, target, ScrollDuration)
-                .SetEase(Ease.InOutSine).SetDelay(ScrollDelay).SetUpdate(true);
+                .SetEase(Ease.InOutSine).SetDelay(ScrollDelay + OpeningFade).SetUpdate(true);
         }
         seasonPassButton?.gameObject.SetActive(ServiceLocator.Instance?.Get<SeasonPassUI>() != null);
         messageText?.transform.parent?.gameObject.SetActive(false);
@@ -113,12 +123,13 @@ public sealed class ShopPopup : PopupBase
         var panels = ServiceLocator.Instance?.Get<MenuPanelManager>();
         if (menuPanel == null || panels == null || !panels.ActivePanels.Contains(menuPanel)) return true;
         _hiding = true;
+        // The panel stack switches the page off once its closing fade is over.
         panels.CloseSpecificPanel(menuPanel);
-        if (gameObject.activeSelf) gameObject.SetActive(false);
         return false;
     }
 
-    public override void ResetPopup() => _hiding = false;
+    // Still true while the panel's closing fade runs, so the switch-off at its end is not taken for a second close.
+    public override void ResetPopup() { }
 
     public void RefreshShop()
     {

@@ -87,9 +87,23 @@ public static class ShopPopupLayout
         message.gameObject.SetActive(false);
         popup.messageText = messageText;
 
+        // The veil of the page's own fade, over everything of it.
+        var veil = Ui.CreateImage("ShopFade", root, theme.top);
+        veil.rectTransform.Stretch();
+        veil.raycastTarget = true;
+        var mask = veil.gameObject.AddComponent<CanvasGroup>();
+        mask.alpha = 0;
+        mask.blocksRaycasts = false;
+        var fade = root.gameObject.AddComponent<ShopPanelAnimation>();
+        fade.bg = backdrop.gameObject;
+        fade.upperBg = column.Find("ShopHeader")?.gameObject;
+        fade.offersLayout = viewport;
+        fade.mask = mask;
+
         var panel = root.gameObject.AddComponent<MenuPanel>();
         panel.panelId = PopupIds.ShopPopupId;
         panel.allowedInGameplayScene = true;
+        panel.animation = fade;
         popup.menuPanel = panel;
     }
 

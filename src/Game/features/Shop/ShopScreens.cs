@@ -26,10 +26,19 @@ public static class ShopScreens
             return new("directclaim", "directclaim " + first?.ItemId, new[] { "directclaim " + Point(claim.rectTransform) });
         }
 
-        if (locator?.Get<PopupManager>()?.GetPopupInstance(PopupIds.ShopPopupId) is ShopPopup { gameObject.activeInHierarchy: true } shop)
+        var popups = locator?.Get<PopupManager>();
+        if (popups?.GetPopupInstance(PopupIds.NoAdDealPopup) is RemoveAdsDealPopup { gameObject.activeInHierarchy: true } noAds)
+            return Settled(noAds) ? new("noads", "noads", Lines(events, ("noadsbuy", noAds.buyButton), ("noadsclose", noAds.closeButton), ("noadskeep", noAds.continueAdsButton)))
+                : ScreenDescription.None;
+        if (popups?.GetPopupInstance(PopupIds.WelcomePackPopupId) is WelcomePackPopup { gameObject.activeInHierarchy: true } welcome)
+            return Settled(welcome) ? new("welcomepack", "welcomepack", Lines(events, ("welcomebuy", welcome.buyButton), ("welcomeclose", welcome.closeButton)))
+                : ScreenDescription.None;
+
+        if (popups?.GetPopupInstance(PopupIds.ShopPopupId) is ShopPopup { gameObject.activeInHierarchy: true } shop)
         {
             // The page covers everything under it: while it glides or scrolls nothing is settled.
-            if (shop.scrollRect is not { } scroll || scroll.velocity.LengthSquared() >= 1 || Tweens.IsTweening(shop.transform) || shop.IsGliding)
+            if (shop.scrollRect is not { } scroll || scroll.velocity.LengthSquared() >= 1 || Tweens.IsTweening(shop.transform) || shop.IsGliding
+                || shop.menuPanel?.animation is ShopPanelAnimation { IsAnimating: true })
                 return ScreenDescription.None;
             var lines = new List<string>();
             if (shop.closeButton != null && Pressable(events, shop.closeButton)) lines.Add("shopclose " + Point(shop.closeButton.rectTransform));
@@ -53,6 +62,18 @@ public static class ShopScreens
         }
         return null;
     }
+
+    /// <summary>The level end's no-ads button, where a press opens the no-ads offer; null while it is hidden.</summary>
+    public static string? LevelEndNoAdsLine(LevelEndPanel panel) =>
+        panel.noAdsOfferButton is { } button && button.gameObject.activeInHierarchy && Pressable(EventSystem.For(EngineRuntime.Current), button)
+            ? "noads " + Point(button.rectTransform) : null;
+
+    // A single-offer popup is settled once it has grown in.
+    private static bool Settled(PopupBase popup) => popup.GetComponentsInChildren<RectTransform>().All(r => !Tweens.IsTweening(r));
+
+    private static List<string> Lines(EventSystem events, params (string name, Button? button)[] buttons) =>
+        buttons.Where(b => b.button != null && b.button.gameObject.activeInHierarchy && Pressable(events, b.button))
+            .Select(b => b.name + " " + Point(b.button!.rectTransform)).ToList();
 
     /// <summary>The top bar's coin counter, where a press opens the shop.</summary>
     public static string? CoinCounterLine()

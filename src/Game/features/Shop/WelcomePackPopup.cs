@@ -29,7 +29,7 @@ public sealed class WelcomePackPopup : PopupBase
     public static void Build(WelcomePackPopup popup)
     {
         var size = new Vector2(960, 1260);
-        var (_, panel) = OfferPopupLook.Shell(popup, "shop_offer_welcome_pack", size);
+        var (_, panel) = OfferPopupLook.Shell(popup, "shop_offer_welcome_pack", size, outsideCloses: false);
         popup.closeButton = OfferPopupLook.CloseButton(panel);
         OfferPopupLook.Body(panel, "Description", TextKey, new Vector2(820, 120), 140, 50, Look.Palette.TextDark);
         var rewards = LookSpriteImage.Create("RewardsBox", panel, k => k.RoundedRect(40, ShopPopupLayout.GroupTop, 0f, null, 0f, 0f, null, ShopPopupLayout.GroupBottom), Color.White, new Vector2(860, 420), sliced: true);

@@ -16,7 +16,7 @@ public static class GameProcessState
     private static readonly Type[] Hubs =
     {
         typeof(GameEvents), typeof(UIEvents), typeof(LoginEvents), typeof(SaveEvents), typeof(SessionEvents),
-        typeof(AdEvents), typeof(LoginAuthEvents), typeof(LiveOpsEvents), typeof(DailyPuzzleEvents),
+        typeof(AdEvents), typeof(LoginAuthEvents), typeof(ProfileEvents), typeof(LiveOpsEvents), typeof(DailyPuzzleEvents),
     };
 
     // Static events declared on services: a service of an earlier run would stay subscribed.

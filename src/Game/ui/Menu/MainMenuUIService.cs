@@ -34,6 +34,7 @@ public sealed class MainMenuUIService : Service<MainMenuUIService>, IMenuCanvas
         _localizationService = locator?.Get<LocalizationService>();
         UIEvents.ReturnedToMenu += ReturnToMenu;
         UIEvents.NavigateToGameScene += PlayClicked;
+        ProfileEvents.GoToLevelClicked += PlayClicked;
         OpenCanvas();
     }
 
@@ -74,6 +75,7 @@ public sealed class MainMenuUIService : Service<MainMenuUIService>, IMenuCanvas
     {
         UIEvents.ReturnedToMenu -= ReturnToMenu;
         UIEvents.NavigateToGameScene -= PlayClicked;
+        ProfileEvents.GoToLevelClicked -= PlayClicked;
     }
 
     public void OpenCanvas()

@@ -106,20 +106,17 @@ public sealed class InGameSettingsPopup : PopupBase
     public void OpenSupport()
     {
         Hide();
-        AddressOpener.Open(SupportMailAddress());
+        SupportMail.Open(supportAddress);
     }
 
-    public string SupportMailAddress()
-    {
-        var body = "PLEASE DO NOT DELETE THIS INFORMATION!\nUSER ID: " + UserConfig.UserId + "\nSESSION ID: " + UserConfig.SessionId
-                   + "\nAPPLICATION ID: " + ServerSettings.Current.ApplicationIdentifier + "\n";
-        return "mailto:" + supportAddress + "?subject=" + Uri.EscapeDataString("My Subject") + "&body=" + Uri.EscapeDataString(body);
-    }
+    public string SupportMailAddress() => SupportMail.Address(supportAddress);
 
     public void CopyUserIdButtonButtonClick()
     {
         SystemClipboard.Text = Prefs.GetString(LoginAuthManager.UserIdKey);
-        Log.Info(PopupShell.Text("user_id_copied"));
+        var copied = PopupShell.Text("user_id_copied");
+        if (ToastMessageService.Instance is { } toast) toast.ShowToastMessage(copied);
+        else Log.Info(copied);
     }
 
     private static void Show(Image? image, bool on, Sprite? onSprite, Sprite? offSprite)

@@ -448,4 +448,24 @@ public class DailyPuzzleCalendarSceneTests : IDisposable
         Assert.StartsWith("calendar 202409 ", september.Lines[0]);
         Assert.Contains(september.Lines, l => l.StartsWith("next "));
     }
+
+    [Fact]
+    public void With_today_finished_the_last_open_day_is_picked_and_today_leads_to_the_next_normal_level()
+    {
+        Boot(20, u => u.dailyPuzzleData.playedLevels.Add("20240914"));
+        var calendar = OpenCalendar();
+        Assert.Equal(("played", "selected"), (StateOf(calendar, 14), StateOf(calendar, 13)));
+        Assert.EndsWith(" ad", PlayLine(calendar));
+        var panel = Host.FindAll<DailyPuzzlePanel>().Single();
+        Assert.Equal(new DateTime(2024, 9, 13), panel.SelectedDate);
+
+        // As the first-time guide asks for today: the play button offers the next level, and today's finished puzzle is not played again.
+        panel.DayClicked(new DateTime(2024, 9, 14));
+        Assert.Equal("Level 20", panel.playButton!.levelNoText!.text);
+        ServiceLocator.Instance!.Get<DailyPuzzleUIService>()!.OpenDailyPuzzleLevel(new DateTime(2024, 9, 14), true);
+        WaitFor("level");
+        Assert.Equal(GameMode.Normal, GameModeData.CurrentGameMode);
+        Assert.False(panel.gameObject.activeSelf);
+        Assert.Empty(ServiceLocator.Instance.Get<MenuPanelManager>()!.ActivePanels);
+    }
 }

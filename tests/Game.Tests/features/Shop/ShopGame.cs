@@ -78,10 +78,11 @@ internal sealed class ShopGame : IDisposable
         return Shop!;
     }
 
-    /// <summary>Taps the widget where a player would; fails when something else is over it.</summary>
+    /// <summary>Taps the widget where a player would, once what covers it (a fade) has gone; fails when something stays over it.</summary>
     public void Press(RectTransform target)
     {
-        var hit = Host.Events.RaycastUi(Host.CenterOf(target));
+        GameObject? hit = null;
+        Rig.Pump(() => (hit = Host.Events.RaycastUi(Host.CenterOf(target))) is { } h && (h == target.gameObject || h.transform.IsChildOf(target)), 60);
         Assert.True(hit != null && (hit == target.gameObject || hit.transform.IsChildOf(target)), $"{target.name} is covered by {hit?.name ?? "nothing"}");
         Host.Click(target);
     }

@@ -174,7 +174,8 @@ public class ShopSceneTests : IDisposable
         Game.Host.Tap(camera.WorldToScreen(Game.Host.Find("HintButton")!.transform.position));
         Assert.True(Game.Rig.Pump(() => Game.ShopOpen, 120), "the hint's price tag did not lead to the shop");
         var shop = Game.Shop!;
-        Game.Rig.Run(0.1f);
+        // The list shows as the page's fade clears, at the top; 0.2 s later it glides down for a second.
+        Game.Rig.Run(0.3f);
         Assert.True(shop.scrollRect!.verticalNormalizedPosition > 0.95f, "the page starts at the top");
         Game.Rig.Run(1.4f);
         Assert.True(shop.scrollRect.verticalNormalizedPosition < 0.05f, $"the page ends at {shop.scrollRect.verticalNormalizedPosition}");
@@ -187,5 +188,36 @@ public class ShopSceneTests : IDisposable
         Assert.False(shop.gameObject.activeSelf);
         Assert.Empty(ServiceLocator.Instance.Get<MenuPanelManager>()!.ActivePanels);
         Assert.Empty(Game.Popups.ActivePopups);
+    }
+
+    [Fact]
+    public void Each_group_gets_one_background_and_a_timed_offer_ending_while_the_shop_is_open_leaves_it()
+    {
+        Start();
+        static ShopItem Offer(string key, int duration = 0, float? price = 0.99f) => new()
+        {
+            nameKey = key, storeId = price == null ? "" : "com.test." + key, duration = duration, unlocksAt = 1,
+            price = price is { } p ? new ItemPrice { Id = "usd", Amount = p } : null,
+            content = new[] { new ShopRewardItem { id = Constants.HardCurrencyId, amount = 10, variantId = "" } },
+        };
+        LobbyContent.Data.ShopOffers = new ShopOffers
+        {
+            engagementPacks = new[] { Offer("timed", duration: 1), Offer("plain") },
+            bundles = new[] { Offer("b1"), Offer("b2"), Offer("b3") },
+            currencyPacks = Enumerable.Range(0, 7).Select(i => Offer("c" + i, price: i == 0 ? null : 0.99f)).ToArray(),
+        };
+        var shop = Game.OpenShopFromCoinCounter();
+        float[] Backgrounds() => shop.OfferCards.Select(c => c.shopBg!.gameObject.activeSelf ? c.shopBg.rectTransform.sizeDelta.Y : 0f).ToArray();
+        Assert.Equal(new[] { 1000f, 0, 1500f, 0, 0 }, Backgrounds());
+        Assert.Equal(3 * 485f, shop.CurrencyCards[0].shopBg!.rectTransform.sizeDelta.Y);
+        Assert.Equal("$0.99", ShopGame.PriceOf(Game.Card("b1")));
+
+        // The hour is over while the page is open: within a second the card goes and the groups are redrawn.
+        Game.Rig.Host.Clock.Advance(3_600_001L);
+        Game.Rig.Run(1.2f);
+        Assert.Equal(new[] { "plain", "b1", "b2", "b3" }, shop.OfferCards.Select(c => c.Item!.nameKey));
+        Assert.Equal(new[] { 500f, 1500f, 0, 0 }, Backgrounds());
+        Assert.Equal(Enumerable.Range(1, 4), shop.OfferCards.Select(c => c.transform.GetSiblingIndex()));
+        Assert.False(ServiceLocator.Instance!.Get<Lexano.Shop.ShopService>()!.OfferAvailable(LobbyContent.Data.ShopOffers.engagementPacks[0]));
     }
 }

@@ -6,7 +6,7 @@ using Xunit;
 namespace Lexano.Game.Tests.Menu;
 
 /// <summary>
-/// The menu, the level-end panel and the chapter reward laid out at four window sizes in all nine languages,
+/// The menu, the daily puzzle calendar, the level-end panel and the chapter reward laid out at four window sizes in all nine languages,
 /// with a phone's cut-outs at the top and bottom: every button and text lies inside the safe area and no two
 /// buttons a player sees together overlap.
 /// </summary>
@@ -91,6 +91,16 @@ public class ScreenLayoutTests : IDisposable
         Assert.True(toast.IsInside(host.Pipeline.SafeAreaOrScreen, 1f), $"the toast {Describe(toast.GetScreenRect())} leaves the safe area");
         host.Wait(1.2f);
 
+        // The daily puzzle's calendar over the menu: the page on show, its title and its play area.
+        ServiceLocator.Instance.Get<DailyPuzzleUIService>()!.DailyPuzzleButtonClick();
+        host.Wait(1.5f);
+        var calendar = host.Find("DailyPuzzlePanel")!;
+        var title = calendar.transform.Find("Title")!;
+        var bottom = calendar.transform.Find("BottomPart")!;
+        CheckScreen(host, "calendar", new Component[] { host.Find("TopBarCanvas")!.GetComponent<Canvas>()!, DailyPuzzlePanel.ActiveCalendarMonth!, title, bottom });
+        ServiceLocator.Instance.Get<MenuPanelManager>()!.CloseSpecificPanel(MenuPanelIds.DailyPuzzlePanel);
+        host.Wait(1f);
+
         // The level end over the game, under the top bar, with its remove-ads offer shown.
         menu.CloseCanvas();
         var levelEnd = LevelEndPanelBuilder.Build();
@@ -120,7 +130,7 @@ public class ScreenLayoutTests : IDisposable
     private static List<Canvas> Canvases(HeadlessHost host, params string[] names) =>
         names.Select(n => host.Find(n)?.GetComponent<Canvas>() ?? throw new InvalidOperationException("No canvas " + n)).ToList();
 
-    private static void CheckScreen(HeadlessHost host, string screen, List<Canvas> canvases)
+    private static void CheckScreen(HeadlessHost host, string screen, IEnumerable<Component> canvases)
     {
         host.Pipeline.UpdateLayout();
         var safe = host.Pipeline.SafeAreaOrScreen;

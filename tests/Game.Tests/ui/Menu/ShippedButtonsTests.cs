@@ -104,15 +104,15 @@ public class ShippedButtonsTests : IDisposable
     {
         var menu = WaitFor("menu");
         var top = ServiceLocator.Instance!.Get<TopBarService>()!;
-        // No settings popup or hamburger entry is built yet: their buttons stay hidden. The shop is in: its dot on
+        // The settings popup is built and its button shows; no hamburger entry is built yet. The shop is in: its dot on
         // the coin counter says the free coin pack waits, and the counter opens the shop.
-        Assert.False(top.settingsButton!.gameObject.activeInHierarchy);
+        Assert.True(top.settingsButton!.gameObject.activeInHierarchy);
         Assert.True(top.notificationDot!.activeInHierarchy);
         Assert.NotNull(ServiceLocator.Instance.Get<UIService>());
         Assert.NotNull(ServiceLocator.Instance.Get<HamburgerUIService>());
 
         var menuButtons = ShownButtons().Select(b => b.name).OrderBy(n => n).ToList();
-        Assert.Equal(new[] { "DailyGiftButton", "DailyPuzzleButton", "HardCounter", "PlayButton", "QuestButton", "SignInButton" }, menuButtons);
+        Assert.Equal(new[] { "DailyGiftButton", "DailyPuzzleButton", "HardCounter", "MetaProgressButton", "PlayButton", "ProfileButton", "QuestButton", "SettingsButton", "SignInButton" }, menuButtons);
         foreach (var name in menuButtons)
             PressAndExpectChange(name, () => Host.Click(ShownButtons().Single(b => b.name == name).rectTransform), BackToMenu);
 
