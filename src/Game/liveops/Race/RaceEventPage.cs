@@ -239,5 +239,11 @@ public sealed class RaceEventPage : LiveOpsPopupBase
 
     public void CloseTutorial() => tutorialPanel?.SetActive(false);
 
+    /// <summary>The button of the inner panel on top (explanation, rejoin or next stage), while one shows.</summary>
+    public Button? InnerPanelButton =>
+        tutorialPanel is { activeSelf: true } ? tutorialCloseButton
+        : rejoinPanel is { activeSelf: true } ? rejoinJoinButton
+        : nextStagePanel is { activeSelf: true } ? nextStageButton : null;
+
     public bool TutorialShown => tutorialPanel is { activeSelf: true };
 }

@@ -6,7 +6,7 @@ namespace Lexano.Game;
 /// <summary>Makes the tournament's event object and registers its entry popup and leaderboard page, built in code.</summary>
 public static class TournamentPopups
 {
-    public const float RowHeight = 150f, RowSpacing = 14f, ListTop = 420f, ListBottom = 420f;
+    public const float RowHeight = 150f, RowSpacing = 14f, ListTop = 420f, ListBottom = 540f;
 
     public static BaseLiveOps Create(Transform parent)
     {
@@ -143,7 +143,7 @@ public static class TournamentPopups
         page.list = list;
 
         var pinned = Row(root, width);
-        ((RectTransform)pinned.transform).Pin(UiAnchor.Bottom, new Vector2(width, RowHeight), new Vector2(0, ListBottom - RowHeight - 20));
+        ((RectTransform)pinned.transform).Pin(UiAnchor.Bottom, new Vector2(width, RowHeight), new Vector2(0, ListBottom - RowHeight - 16));
         pinned.gameObject.SetActive(false);
         page.userDisplay = pinned;
 
