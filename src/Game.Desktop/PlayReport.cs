@@ -55,7 +55,7 @@ public sealed class PlayReport : Component
     protected override void LateUpdate()
     {
         // Things in motion are caught in the frame they are read in, once each.
-        foreach (var moving in new[] { SettledScreen.DescribeWordFlight(), SettledScreen.DescribeBonusFlight(), SettledScreen.DescribePayout(), DailyScreens.DescribeSpin() })
+        foreach (var moving in new[] { SettledScreen.DescribeWordFlight(), SettledScreen.DescribeBonusFlight(), SettledScreen.DescribePayout(), DailyScreens.DescribeSpin(), SettledScreen.DescribeGuideTrace() })
         {
             if (moving.Key.Length == 0 || !_movesSeen.Add(moving.Key + " " + UserData.Data.currentLevel)) continue;
             foreach (var line in moving.Lines) Console.WriteLine("play: " + line);

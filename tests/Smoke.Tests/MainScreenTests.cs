@@ -24,7 +24,7 @@ public class MainScreenTests
         Directory.CreateDirectory(Path.Combine(dir.Path, "Saves"));
         // Level 20 closes the first sub-chapter: finishing it pays the chapter reward.
         File.WriteAllText(Path.Combine(dir.Path, "Saves", "SaveSystem.UserData.json"),
-            "{\"current_level\":20,\"last_transition_level\":20,\"tutorial_data\":{\"is_firstlevel_shown\":true}}");
+            "{\"current_level\":20,\"last_transition_level\":20,\"tutorial_data\":{\"is_firstlevel_shown\":true},\"daily_puzzle_data\":{\"played_levels\":[\"" + TodaysPuzzle.Key + "\"]}}");
         File.WriteAllText(Path.Combine(dir.Path, "Saves", "SaveSystem.UserSettingsData.json"),
             "{\"userLanguageData\":{\"languageCode\":\"" + language + "\",\"isSet\":true}}");
         var script = PlayThroughTests.Prelude(log) + """

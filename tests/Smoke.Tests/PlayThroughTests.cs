@@ -64,7 +64,7 @@ public class PlayThroughTests
         // A returning player on level 100: past every tier's ads start level and past the block-time levels.
         Directory.CreateDirectory(Path.Combine(dir.Path, "Saves"));
         File.WriteAllText(Path.Combine(dir.Path, "Saves", "SaveSystem.UserData.json"),
-            "{\"current_level\":100,\"last_transition_level\":100,\"tutorial_data\":{\"is_firstlevel_shown\":true}}");
+            "{\"current_level\":100,\"last_transition_level\":100,\"tutorial_data\":{\"is_firstlevel_shown\":true},\"daily_puzzle_data\":{\"played_levels\":[\"" + TodaysPuzzle.Key + "\"]}}");
         var script = Prelude(log) + """
             until_menu || stop 1
             click "$(grep -m1 '^play: menu' "$out" | cut -d' ' -f3)"

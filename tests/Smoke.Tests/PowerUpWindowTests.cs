@@ -43,7 +43,7 @@ public class PowerUpWindowTests
         // Level 50: every group of the bar is unlocked; one token of each power-up and no coins.
         Directory.CreateDirectory(Path.Combine(dir.Path, "Saves"));
         File.WriteAllText(Path.Combine(dir.Path, "Saves", "SaveSystem.UserData.json"),
-            "{\"current_level\":50,\"last_transition_level\":50,\"tutorial_data\":{\"is_firstlevel_shown\":true},\"inventory_data\":{\"items\":["
+            "{\"current_level\":50,\"last_transition_level\":50,\"tutorial_data\":{\"is_firstlevel_shown\":true},\"daily_puzzle_data\":{\"played_levels\":[\"" + TodaysPuzzle.Key + "\"]},\"inventory_data\":{\"items\":["
             + "{\"item_id\":\"hint_powerup_token\",\"amount\":1},{\"item_id\":\"rockets_powerup_token\",\"amount\":1},"
             + "{\"item_id\":\"bullseye_powerup_token\",\"amount\":1},{\"item_id\":\"bee_powerup_token\",\"amount\":1}]}}");
         var script = PlayThroughTests.Prelude(log) + """

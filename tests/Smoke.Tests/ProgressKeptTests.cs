@@ -206,8 +206,8 @@ public class ProgressKeptTests
         data="$LEXANO_DATA_DIR"
         delays=({{string.Join(" ", delays)}})
         {{PlayThroughTests.FrameHelpers}}
-        # A settled screen is told by its first line: "level N" (then its words), "menu", "next" and "home", "claim", "ad".
-        screen_lines() { grep -E '^play: (level [0-9]+$|menu |home |claim |ad )' "$out"; }
+        # A settled screen is told by its first line: "level N" (then its words), "menu", "next" and "home", "claim", "ad", "tutorial".
+        screen_lines() { grep -E '^play: (level [0-9]+$|menu |home |claim |ad |tutorial )' "$out"; }
         shots() { screen_lines | wc -l; }
         point_of() { grep "^play: $1 " "$out" | tail -n 1 | cut -d' ' -f3; }
         # Level screens reported so far: a second one means a word was found (or the next level came).
@@ -238,6 +238,7 @@ public class ProgressKeptTests
                 home) click "$(point_of next)" ;;
                 claim) click "$(point_of claim)" ;;
                 ad) click "$(point_of ad)" ;;
+                tutorial) click "$(point_of tutorial)" ;;
               esac
             fi
             sleep 0.2

@@ -7,6 +7,10 @@ public enum LookIcon
 {
     Coin, Gem, Hint, Rocket, Bullseye, Bee, Star, Calendar, Gift, Trophy,
     Settings, Home, Shop, Lock, Check, Close, Play, Shuffle, Menu,
+    /// <summary>A pointing hand, its fingertip near the top left (about 32, 6 of the design box).</summary>
+    Hand,
+    /// <summary>A fat arrow pointing right.</summary>
+    Arrow,
 }
 
 /// <summary>Icon drawings in a 100-unit design box (y down), made of signed-distance shapes.</summary>
@@ -237,6 +241,25 @@ internal static class LookIconArt
                 // Three rounded bars, the usual sign for a menu of settings.
                 p.Fill(q => Sdf.Union(Sdf.Segment(q, V(24, 28), V(76, 28), 7f),
                     Sdf.Union(Sdf.Segment(q, V(24, 50), V(76, 50), 7f), Sdf.Segment(q, V(24, 72), V(76, 72), 7f))), White);
+                break;
+            }
+            case LookIcon.Hand:
+            {
+                // A pointing hand: the index finger up and to the left, the other fingers curled into the palm.
+                ShapePainter.Shape hand = q => Sdf.Union(
+                    Sdf.Segment(q, V(33, 12), V(37, 52), 8.5f),
+                    Sdf.Union(Sdf.RoundedBox(q, V(56, 70), V(22, 20), 12f),
+                        Sdf.Union(Sdf.Segment(q, V(38, 66), V(26, 54), 7f), Sdf.RoundedBox(q, V(60, 90), V(15, 8), 5f))));
+                Outlined(p, hand, White, Ink, 4f);
+                p.Fill(q => Sdf.Union(Sdf.Segment(q, V(50, 56), V(50, 64), 2.2f), Sdf.Union(Sdf.Segment(q, V(60, 55), V(60, 64), 2.2f), Sdf.Segment(q, V(70, 57), V(70, 65), 2.2f))), SteelShade);
+                p.Fill(q => Sdf.Box(q, V(60, 95), V(15, 3)), Sky);
+                break;
+            }
+            case LookIcon.Arrow:
+            {
+                Vector2[] head = { V(52, 16), V(92, 50), V(52, 84) };
+                ShapePainter.Shape arrow = q => Sdf.Union(Sdf.Polygon(q, head) - 3f, Sdf.RoundedBox(q, V(32, 50), V(26, 14), 5f));
+                Outlined(p, arrow, Orange, White, 5f);
                 break;
             }
             default:

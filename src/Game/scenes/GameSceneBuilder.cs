@@ -169,8 +169,9 @@ public static class GameSceneBuilder
         layout.rightButton = home.transform;
         layout.dailyCounter = topBar.dailyPuzzleIcon.transform;
 
-        PowerUpBarBuilder.Build(camera, wheelService, discRadius);
+        var powerUpBar = PowerUpBarBuilder.Build(camera, wheelService, discRadius);
         PowerUpBoostButton.Build(camera);
+        TutorialBuilder.Build(camera, wheelService, powerUpBar, bonusButton, home);
 
         new GameObject("LineRendererService").AddComponent<LineRendererService>();
         var manager = new GameObject("GameManager").AddComponent<GameManagerInitializer>();

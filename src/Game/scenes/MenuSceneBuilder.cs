@@ -38,6 +38,7 @@ public static class MenuSceneBuilder
         var topBar = BuildTopBar();
         var menu = BuildMainMenu(theme);
         DailyPuzzlePanelBuilder.Build(menu.canvas!, menu.canvas!.GetComponentInChildren<DailyPuzzleButton>(true)!.button!);
+        MenuTutorialBuilder.Build(menu);
         new GameObject("MenuPanelManager").AddComponent<MenuPanelManager>();
         BuildClaimPanel();
         BuildDirectClaimPanel();

@@ -6,7 +6,7 @@ using Lexano.Platform;
 namespace Lexano.Game;
 
 /// <summary>What a player sees at one moment and where they would touch it, in window pixels.</summary>
-/// <param name="Screen">"fly" or "flyover" (the tap-to-fly prototype), "retry" or "offline" (the connection popup, its retry usable or not), "ad", "store" (the store's prompt), "directclaim", "noads", "welcomepack", "shop", "seasonpass", "claim", "levelend", "level", "calendar" or "menu"; empty while nothing can be touched (loading, a transition, a tween).</param>
+/// <param name="Screen">"fly" or "flyover" (the tap-to-fly prototype), "retry" or "offline" (the connection popup, its retry usable or not), "ad", "store" (the store's prompt), "directclaim", "noads", "welcomepack", "shop", "seasonpass", "claim", "levelend", a tutorial step's text key (its popup, "tutorial X,Y KEY" for its confirmation), "level", "calendar" or "menu"; empty while nothing can be touched (loading, a transition, a tween).</param>
 /// <param name="Key">Tells two moments of the same screen apart (e.g. the level and how many words are left).</param>
 /// <param name="Lines">One line per touch target: its name, then the points ("word CAT 10,20 30,40 50,60").</param>
 public sealed record ScreenDescription(string Screen, string Key, IReadOnlyList<string> Lines)
@@ -64,6 +64,10 @@ public static class SettledScreen
         }
 
         var covered = IsTransitionShown();
+        // A tutorial step blocks the level until its confirmation is pressed.
+        if (locator?.Get<TutorialService>() is { ShownStepKey: { } stepKey, tutorialGotItButton: { } gotIt } tutorial
+            && tutorial.tutorialPopupArea is { } area && area.gameObject.activeInHierarchy && !covered)
+            return One(stepKey, "tutorial " + stepKey, "tutorial " + Point(Center(gotIt.rectTransform)) + " " + stepKey);
         var board = locator?.Get<PuzzleService>();
         var wheel = locator?.Get<WheelService>();
         var camera = wheel?.mainCamera ?? board?._camera;
@@ -252,6 +256,22 @@ public static class SettledScreen
         var line = "flight " + word + " from " + Point(camera.WorldToScreen(preview.transform.position)) + " to " + string.Join(" ", targets)
             + " letters " + string.Join(" ", letters.Select(l => Point(camera.WorldToScreen(l.transform.position))));
         return One("flight", "flight " + word, line);
+    }
+
+    /// <summary>
+    /// The swipe guide's hand between two letters of its word, a guide line behind it: "guide WORD hand X,Y
+    /// letters X,Y..." (the fingertip, then the wheel letters it traces); None otherwise.
+    /// </summary>
+    public static ScreenDescription DescribeGuideTrace()
+    {
+        var locator = ServiceLocator.Instance;
+        var tutorial = locator?.Get<TutorialService>();
+        var camera = locator?.Get<PuzzleService>()?._camera;
+        if (tutorial == null || camera == null || !tutorial.IsMidTrace) return ScreenDescription.None;
+        var word = tutorial.GuidedWord;
+        var line = "guide " + word + " hand " + Point(camera.WorldToScreen(tutorial.HandPosition + TutorialService.FingertipOffset))
+            + " letters " + string.Join(" ", tutorial.TraceLetters.Select(l => Point(camera.WorldToScreen(l.transform.position))));
+        return One("guide", "guide " + word, line);
     }
 
     /// <summary>A bonus word in flight: "bonusflight WORD from X,Y to X,Y letters X,Y...", read once it is <see cref="BonusFlightReadAge"/> old.</summary>

@@ -21,6 +21,7 @@ internal sealed class BoardRig : IDisposable
     public BoardRig(string language = "EN")
     {
         UserSettingsData.Data.userLanguageData.languageCode = language;
+        SeenGuides.MarkAll(UserData.Data.userTutorialData);
         Locator = new GameObject("Locator").AddComponent<ServiceLocator>();
         Preview = new GameObject("Preview").AddComponent<WordDisplayLetterService>();
         Dictionary = new GameObject("Dictionary").AddComponent<DictionaryService>();

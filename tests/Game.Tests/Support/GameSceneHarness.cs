@@ -17,10 +17,12 @@ internal sealed class GameSceneHarness : IDisposable
 
     /// <summary><paramref name="withStartServices"/>: the start scene also has the asset service over the shipped catalogue, the object pools and the popups.</summary>
     /// <param name="startScene">Builds more of the start scene (ads, rewards) after its locator.</param>
-    public GameSceneHarness(string language = "EN", bool withStartServices = false, Action? startScene = null)
+    /// <param name="guides">Keep the player's first-time guides due; by default the player has seen them all.</param>
+    public GameSceneHarness(string language = "EN", bool withStartServices = false, Action? startScene = null, bool guides = false)
     {
         _withAssets = withStartServices;
         GameProcessState.Reset();
+        if (!guides) SeenGuides.MarkAll(UserData.Data.userTutorialData);
         UserSettingsData.Data.userLanguageData.languageCode = language;
         _completed = () => Events.Add("completed");
         _started = (i, isNew) => Events.Add($"started {i} {(isNew ? "new" : "restored")}");

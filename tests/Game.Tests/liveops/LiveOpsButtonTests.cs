@@ -122,6 +122,22 @@ public class LiveOpsButtonTests : IDisposable
     }
 
     [Fact]
+    public void A_server_event_past_its_end_shows_ended_as_the_table_gives_it_until_its_results_are_done()
+    {
+        var race = Event<TestRace>(LiveOpsEventType.RaceEvent, server: true);
+        var button = LiveOpsButtonBuilder.CompetitionButton(Ui.CreateCanvas("Menu").transform);
+        button.PrepareButton(race);
+        _rig.Clock.Advance(25L * 3_600_000);
+        race.CountDownTick();
+        Assert.Equal((ButtonMode.Ended, "ended"), (button.Mode, button.collectText!.text));
+        Assert.False(button.IsDestroyed);
+        race.Data.IsCompleted = true;
+        race.CountDownTick();
+        _rig.Frame();
+        Assert.True(button.IsDestroyed);
+    }
+
+    [Fact]
     public void The_place_badge_moves_with_an_effect_and_shows_at_once_the_first_time()
     {
         var race = Event<TestRace>(LiveOpsEventType.RaceEvent, progress: 3);

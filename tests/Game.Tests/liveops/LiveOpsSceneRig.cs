@@ -36,6 +36,7 @@ internal sealed class LiveOpsSceneRig : IDisposable
         LoginRig.SaveLocalUser(level, 1);
         var record = SaveHandler.Load<UserData>(UserData.SaveKey)!;
         record.userTutorialData.isFirstLevelShown = true;
+        SeenGuides.SolvedTodaysPuzzle(record);
         record.lastTransitionLevel = level;
         // Today's daily gift spins are taken, so the menu's start is free for the live events' popups.
         record.dailyGiftData.lastCollectedDate = utcNow.Date;

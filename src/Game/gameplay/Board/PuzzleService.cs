@@ -35,6 +35,7 @@ public sealed class PuzzleService : Service<PuzzleService>
     private PuzzleAnimation? _puzzleAnimation;
     private PuzzleSaveHandler? _saveHandler;
     private HintsAndTipsHelper _hintsAndTipsHelper = new(k => k);
+    private TutorialHelper _tutorialHelper = new();
     private long _levelStartTime;
     private Flight? _wordAnimationSequence;
     private readonly Stack<GridLetter> _tilePool = new();
@@ -140,6 +141,7 @@ public sealed class PuzzleService : Service<PuzzleService>
 
         FitToScreen();
         _hintsAndTipsHelper = new HintsAndTipsHelper(Localize);
+        _tutorialHelper = new TutorialHelper();
         FillBoard();
 
         LevelStats.LevelTime = 0;
@@ -147,7 +149,12 @@ public sealed class PuzzleService : Service<PuzzleService>
         _board.FillNotFoundWords();
 
         int index = levelIndex;
-        Tweens.DelayedCall(0.3f, () => GameEvents.LevelStarted?.Invoke(index, !restored));
+        int serial = _levelSerial;
+        Tweens.DelayedCall(0.3f, () =>
+        {
+            if (serial == _levelSerial && !IsDestroyed) _tutorialHelper.ManageTutorialActions(index, _board.NotFoundWords);
+            GameEvents.LevelStarted?.Invoke(index, !restored);
+        });
         LevelStats.ContainsSeperateWord = _board.SeparateWordCoordinates() != null;
         AudioAndVibrationCenter.LevelStartFeedback();
     }
@@ -252,6 +259,7 @@ public sealed class PuzzleService : Service<PuzzleService>
     /// <summary>Judges one released swipe; true only for a new level word.</summary>
     public bool FindWord(string word)
     {
+        if (FirstLevelGuardRefuses(word)) return false;
         var dict = _dictionaryService;
         var judgement = _board.Judge(word, w => dict != null && dict.IsValidWord(w), (ICollection<string>?)dict?.FoundWords ?? Array.Empty<string>(), out var cells);
         if (judgement == WordJudgement.TooShort)
@@ -297,6 +305,16 @@ public sealed class PuzzleService : Service<PuzzleService>
                 ShakeDisplay();
                 return false;
         }
+    }
+
+    // A new player's first level lets only its two guided words through, in order.
+    private bool FirstLevelGuardRefuses(string word)
+    {
+        if (GameModeData.CurrentGameMode != GameMode.Normal || _currentLevel != 0 || UserData.Data.userTutorialData.isFirstLevelShown) return false;
+        GameEvents.TutorialStopSwipeAnimation?.Invoke();
+        if (_tutorialHelper.FirstLevelHelper(word, _board.NotFoundWords, _board.CorrectWords)) return false;
+        ShakeDisplay();
+        return true;
     }
 
     /// <summary>True while the preview is being shaken or pulsed.</summary>

@@ -337,11 +337,11 @@ public sealed class GridLetter : Component
     public void SetCollider(bool value) { if (boxCollider != null) boxCollider.enabled = value; }
     public void SetBorderSprite(bool value) => borderSprite?.gameObject.SetActive(value);
 
-    public void SetAsTutorialLetter(bool value)
-    {
-        _isTutorial = value;
-        UpdateSortingOrder(value);
-    }
+    /// <summary>
+    /// While a guide runs, letters that land stay above the dimming; the guide raises only the cells it points
+    /// at, so the rest of the board stays dimmed.
+    /// </summary>
+    public void SetAsTutorialLetter(bool value) => _isTutorial = value;
 
     /// <summary>The level is over: the cell stops showing tournament stars.</summary>
     public void LevelEnd(bool isAdShown)

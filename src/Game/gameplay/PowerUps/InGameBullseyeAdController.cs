@@ -136,7 +136,9 @@ public sealed class InGameBullseyeAdController : Component
         {
             tutorial.isLevelBullseyeAdShown = true;
             UserData.Data.Save();
-            ServiceLocator.Instance?.Get<GameTopBarService>()?.ShowTips(PuzzleService.Localize("tutorial_bullseye_ad_text"));
+            var tutorials = ServiceLocator.Instance?.Get<TutorialService>();
+            if (tutorials != null) tutorials.SetupGameplayTutorial(TutorialService.BullseyeAdPosition, "tutorial_bullseye_ad_text", null);
+            else ServiceLocator.Instance?.Get<GameTopBarService>()?.ShowTips(PuzzleService.Localize("tutorial_bullseye_ad_text"));
         }
     }
 

@@ -263,7 +263,8 @@ public sealed class WheelService : Service<WheelService>
         var colour = ChapterManager.ThemeColor.a <= 0 ? Look.Palette.WheelLine : ChapterManager.ThemeColor;
         line.startColor = line.endColor = colour;
         line.startWidth = line.endWidth = 0.12f;
-        line.sortingOrder = Constants.LineRendererDefaultOrder;
+        // Above the tutorial's dimming while a guide has raised the wheel.
+        line.sortingOrder = _isTutorialActive ? Constants.LineRendererRaisedOrder : Constants.LineRendererDefaultOrder;
         line.positionCount = 2;
         var at = letter.transform.position;
         line.SetPosition(0, at);

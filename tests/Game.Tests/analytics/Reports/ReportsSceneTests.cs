@@ -25,7 +25,7 @@ public class ReportsSceneTests : IDisposable
         _rig.StoreAccount("rt-kept-2020", "u-kept");
         LoginRig.SaveLocalUser(20, 1);
         var user = SaveHandler.Load<UserData>(UserData.SaveKey)!;
-        user.userTutorialData.isFirstLevelShown = true;
+        SeenGuides.MarkAll(user.userTutorialData);
         user.lastTransitionLevel = 20;
         SaveHandler.Save(UserData.SaveKey, user);
         SaveHandler.ForgetLoadedRecords();
@@ -77,6 +77,20 @@ public class ReportsSceneTests : IDisposable
             Host.Swipe(word.Split(' ').Skip(2).Select(p => p.Split(',')).Select(xy => new Vector2(int.Parse(xy[0]), int.Parse(xy[1]))).ToList(), 4);
             _rig.Run(1.1f);
         }
+    }
+
+    [Fact]
+    public void An_installation_opened_before_boots_without_a_second_first_open_report()
+    {
+        Prefs.SetInt(Constants.FirstOpenPrefKey, 1);
+        Prefs.Save();
+        Boot();
+        WaitFor("menu");
+        var manager = Host.Find<AnalyticsManager>(nameof(AnalyticsManager))!;
+        Assert.True(_rig.Pump(() => manager.ThirdParties?.IsCompleted == true, 900), "the outside SDKs never finished starting");
+        Assert.True(manager.AnalyticsSdkReady);
+        Assert.DoesNotContain("firstopen", ReportJournal.AttributionEvents());
+        Assert.DoesNotContain("first_login", ReportJournal.AnalyticsEvents());
     }
 
     [Fact]
@@ -138,6 +152,13 @@ public class ReportsSceneTests : IDisposable
         Assert.Equal("Organic", TavrinoAdData.TrackerName);
         Assert.False(string.IsNullOrEmpty(TavrinoAdData.Idfa));
         Assert.DoesNotContain(_rig.Logs, l => l.Message.Contains(TavrinoAdData.Idfa!, StringComparison.Ordinal));
+
+        // The chapter reward claimed on the way to the level end is reported as coins gained.
+        var claim = ServiceLocator.Instance!.Get<RewardClaimPanel>()!;
+        Host.Click(claim.claimButton!.GetComponent<Image>()!.rectTransform);
+        WaitFor("levelend");
+        var gained = EventSenderManager.Instance!.AnalyticsSender.QueuedEvents.Cast<TavrinoEventBody>().Where(e => e.EventName == "currency_gained").ToList();
+        Assert.Contains(gained, e => e.CustomProperties[2].value.StringValue == "chapter_reward_claimed" && e.CustomProperties[0].value.IntValue > 0);
     }
 }
 

@@ -23,6 +23,7 @@ internal sealed class ShopGame : IDisposable
         LoginRig.SaveLocalUser(level, 1);
         var user = SaveHandler.Load<UserData>(UserData.SaveKey)!;
         user.userTutorialData.isFirstLevelShown = true;
+        SeenGuides.SolvedTodaysPuzzle(user);
         user.lastTransitionLevel = level;
         if (coins > 0) user.userInventoryData.AddItem(Constants.HardCurrencyId, coins);
         edit?.Invoke(user);

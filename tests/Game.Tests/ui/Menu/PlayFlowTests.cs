@@ -398,6 +398,8 @@ public class PlayFlowTests : IDisposable
     public void A_found_word_is_on_disk_at_once_and_quitting_after_the_last_word_completes_the_level()
     {
         StartLevel1();
+        // The first-level guide would turn the bonus word away; this is about what reaches the disk.
+        UserData.Data.userTutorialData.isFirstLevelShown = true;
         Swipe("CATS");
         // No home, no pause: finding the word wrote it.
         Assert.Equal(new[] { "CATS" }, BoardsOnDisk["0"].foundWordsMap.Keys);

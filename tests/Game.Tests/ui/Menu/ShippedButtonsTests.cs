@@ -21,7 +21,7 @@ public class ShippedButtonsTests : IDisposable
         // A returning player on the last level of the first sub-chapter, so the level end pays the chapter reward.
         LoginRig.SaveLocalUser(20, 1);
         var user = SaveHandler.Load<UserData>(UserData.SaveKey)!;
-        user.userTutorialData.isFirstLevelShown = true;
+        SeenGuides.MarkAll(user.userTutorialData);
         user.lastTransitionLevel = 20;
         SaveHandler.Save(UserData.SaveKey, user);
         SaveHandler.ForgetLoadedRecords();

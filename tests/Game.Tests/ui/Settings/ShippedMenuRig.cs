@@ -37,6 +37,8 @@ internal sealed class ShippedMenuRig : IDisposable
             currentLevel = firstLevel, dataVersion = Rig.Now + 3_600_000,
             dailyGiftData = new UserDailyGiftData { lastCollectedDate = DateTime.SpecifyKind(today, DateTimeKind.Local), collectedAmount = 6 },
         };
+        // Past the first-time guides too, so none covers the menu or the level.
+        SeenGuides.MarkAll(returning.userTutorialData);
         // The guest the game signed in with first (a sign-up retried under load counts once) is the returning one.
         Rig.Backend.On(LoginRig.UserLoginPath, request =>
         {
