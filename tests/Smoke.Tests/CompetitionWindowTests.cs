@@ -12,6 +12,11 @@ namespace Lexano.Smoke.Tests;
 [Collection(WindowCollection.Name)]
 public class CompetitionWindowTests
 {
+    // A returning player past every first-time guide, the race's explanation included.
+    private const string Guides = "\"is_firstlevel_shown\":true,\"is_hint_shown\":true,\"is_shuffle_shown\":true,\"is_freecoin_shown\":true,"
+        + "\"is_rateus_shown\":true,\"is_bullseye_shown\":true,\"is_bee_shown\":true,\"is_bonusword_shown\":true,\"is_rocket_shown\":true,"
+        + "\"is_dailypuzzle_shown\":true,\"is_daily_liveops_shown\":true,\"is_weekly_liveops_shown\":true,\"is_race_liveops_shown\":true,\"is_in_app_review_shown\":true";
+
     [WindowFact(NeedsXdotool = true)]
     public void The_race_is_joined_from_its_button_its_plane_climbs_with_a_level_and_the_tournament_shows_its_leaderboard()
     {
@@ -27,7 +32,7 @@ public class CompetitionWindowTests
                                              + "\",\"claimed_milestones\":[false,false,false,false],\"current_progress\":0,\"is_joined\":false,\"is_completed\":false}";
         var today = DateTime.Now.Date.ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture);
         File.WriteAllText(Path.Combine(dir.Path, "Saves", "SaveSystem.UserData.json"),
-            "{\"current_level\":55,\"last_transition_level\":55,\"tutorial_data\":{\"is_firstlevel_shown\":true,\"is_race_liveops_shown\":true},"
+            "{\"current_level\":55,\"last_transition_level\":55,\"tutorial_data\":{" + Guides + "},"
             + "\"daily_gift_data\":{\"last_collected_date\":\"" + today + "\",\"collected_amount\":6},"
             + "\"live_ops_data\":[" + Event(2, 47) + "," + Event(3, 100) + "]}");
         var script = PlayThroughTests.Prelude(log) + """
