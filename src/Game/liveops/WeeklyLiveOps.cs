@@ -49,8 +49,9 @@ public sealed class WeeklyLiveOps : BaseLiveOps
         if (!IsJoined || IsCompleted || GameModeData.CurrentGameMode == GameMode.DailyPuzzle) return;
         if (isNewLevel)
         {
-            // The first-time ticket tutorial comes with the tutorials; until they are in the build it is not shown.
-            SetCurrencyTiles();
+            var cells = SetCurrencyTiles();
+            if (!UserData.Data.userTutorialData.isWeeklyLiveOpsShown && cells.Count > 0 && ServiceLocator.Instance?.Get<TutorialService>() != null)
+                StartTutorial(cells).Forget();
             return;
         }
         if (PuzzleSaveHandler.CurrentSave?.collectedCustomCurrencies.TryGetValue(CurrencyId, out var saved) == true) currentRewardCount = saved;
@@ -69,6 +70,19 @@ public sealed class WeeklyLiveOps : BaseLiveOps
         var cells = board.GetNotReservedGrids().GetRandomElements(LevelCurrencyCount);
         foreach (var cell in cells) cell.SetCurrencyType(CurrencyId, false);
         return cells;
+    }
+
+    public static readonly System.Numerics.Vector2 TutorialBoxPosition = new(0, -250);
+    public const float TutorialDelay = 0.5f;
+
+    // The flag goes first, so the tutorial shows once even when the level is left during the wait.
+    private async Task StartTutorial(List<GridLetter> cells)
+    {
+        UserData.Data.userTutorialData.isWeeklyLiveOpsShown = true;
+        UserData.Data.Save();
+        await EngineTasks.Delay(TutorialDelay, ignoreTimeScale: true);
+        if (IsDestroyed || cells.Any(c => c.IsDestroyed)) return;
+        ServiceLocator.Instance?.Get<TutorialService>()?.SetupGameplayTutorial(TutorialBoxPosition, TutorialTextKey, cells);
     }
 
     public void OnGridCurrencyCollected(GridLetter cell, string currencyId)

@@ -14,28 +14,9 @@ public class CheatConsoleTests : IDisposable
     private readonly LoginRig _rig = new(online: false);
     private HeadlessHost Host => _rig.Host;
 
-    private void Boot(ServerEnvironment environment, int level = 5)
-    {
-        LoginRig.SaveLocalUser(level, 1);
-        Environment.SetEnvironmentVariable(BuildSettings.EnvironmentVariable, environment.ToString());
-        Host.Scenes.Register(InitSceneBuilder.SceneName, InitSceneBuilder.Build);
-        MenuSceneBuilder.Register(Host.Scenes);
-        GameSceneBuilder.Register(Host.Scenes);
-        TapToFlyScene.Register(Host.Scenes);
-        Host.Scenes.LoadAdditive(InitSceneBuilder.SceneName);
-        // Up to the menu; at a later level its event popups may stand over it, which the console covers too.
-        Assert.True(_rig.Pump(() => Host.Scenes.ActiveScene?.name == LoadingService.MenuSceneName
-                                    && ServiceLocator.Instance?.Get<LoadingService>()?.LoadingCanvas is { activeSelf: false }, 1800), "the menu never came");
-        _rig.Run(1f);
-    }
+    private void Boot(ServerEnvironment environment, int level = 5) => ShippedScenes.BootToMenu(_rig, environment, level);
 
-    public void Dispose()
-    {
-        Environment.SetEnvironmentVariable(BuildSettings.EnvironmentVariable, null);
-        foreach (var scene in Host.Scenes.LoadedScenes.Reverse().ToList()) Host.Scenes.Unload(scene);
-        Host.Step();
-        _rig.Dispose();
-    }
+    public void Dispose() => ShippedScenes.TearDown(_rig);
 
     private DebugConsoleOverlay Overlay => Host.FindAll<DebugConsoleOverlay>().Single();
     private List<string> Shown() => DebugConsole.IsOpen ? DebugConsole.Options.Select(o => o.Name).ToList() : new List<string>();

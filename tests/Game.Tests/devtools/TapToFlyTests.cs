@@ -12,13 +12,7 @@ public class TapToFlyTests : IDisposable
     private readonly LoginRig _rig = new(online: false);
     private HeadlessHost Host => _rig.Host;
 
-    public void Dispose()
-    {
-        Environment.SetEnvironmentVariable(BuildSettings.EnvironmentVariable, null);
-        foreach (var scene in Host.Scenes.LoadedScenes.Reverse().ToList()) Host.Scenes.Unload(scene);
-        Host.Step();
-        _rig.Dispose();
-    }
+    public void Dispose() => ShippedScenes.TearDown(_rig);
 
     private void OpenAlone()
     {
@@ -108,14 +102,7 @@ public class TapToFlyTests : IDisposable
     [Fact]
     public void From_the_console_the_prototype_replaces_the_menu_and_its_close_brings_the_menu_back()
     {
-        LoginRig.SaveLocalUser(5, 1);
-        Environment.SetEnvironmentVariable(BuildSettings.EnvironmentVariable, nameof(ServerEnvironment.Development));
-        Host.Scenes.Register(InitSceneBuilder.SceneName, InitSceneBuilder.Build);
-        MenuSceneBuilder.Register(Host.Scenes);
-        GameSceneBuilder.Register(Host.Scenes);
-        TapToFlyScene.Register(Host.Scenes);
-        Host.Scenes.LoadAdditive(InitSceneBuilder.SceneName);
-        Assert.True(_rig.Pump(() => SettledScreen.Describe().Screen == "menu", 1800), "the menu never came");
+        ShippedScenes.BootToMenu(_rig, ServerEnvironment.Development);
 
         Host.PressKey(Key.F1);
         var overlay = Host.FindAll<DebugConsoleOverlay>().Single();

@@ -70,6 +70,12 @@ public class WeeklyEventSceneTests : IDisposable
         Assert.Equal(ButtonMode.Countdown, button.Mode);
         var weekly = rig.Service!.Active<WeeklyLiveOps>(LiveOpsEventType.WeeklyEvent)!;
         Assert.True(weekly.IsJoined);
+        // The first tickets come with a tutorial over them, once.
+        var tutorial = ServiceLocator.Instance!.Get<TutorialService>()!;
+        Assert.True(rig.Pump(() => tutorial.tutorialPopupArea is { gameObject.activeInHierarchy: true }, 120), "no ticket tutorial");
+        Assert.True(UserData.Data.userTutorialData.isWeeklyLiveOpsShown);
+        rig.Press(tutorial.tutorialGotItButton!);
+        rig.Run(0.5f);
         var board = ServiceLocator.Instance!.Get<PuzzleService>()!;
         var tickets = Tickets(board);
         Assert.Equal(Math.Min(4, board.GetNotReservedGrids().Count + tickets.Count), tickets.Count);

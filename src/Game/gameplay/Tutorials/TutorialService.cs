@@ -212,7 +212,7 @@ public sealed partial class TutorialService : Service<TutorialService>
     private void HintStep()
     {
         CommonSetup(true);
-        PointAt(hintButton?.transform, false);
+        PointAt(hintButton?.transform);
         Grant(Constants.HintPowerUpId, HintTokens);
         Flags.isHintShown = true;
         UserData.Data.Save();
@@ -246,7 +246,7 @@ public sealed partial class TutorialService : Service<TutorialService>
         Flags.isBullseyeShown = true;
         UserData.Data.Save();
         CommonSetup(true);
-        PointAt(bullseyeButton?.transform, true);
+        PointAt(bullseyeButton?.transform);
         // Only unlocked: no tokens come with it, so nothing is reported as gained.
         GameEvents.ActivatePowerUpButtons?.Invoke();
         ShowStepText("tutorial_bullseye_text", BullseyePosition);
@@ -269,7 +269,7 @@ public sealed partial class TutorialService : Service<TutorialService>
         CommonSetup(true);
         powerUpsUIService?.DisplayBeeButton();
         if (beeButton != null) Lift(beeButton.transform);
-        PointAt(beeButton?.transform, true);
+        PointAt(beeButton?.transform);
         Grant(Constants.BeePowerUpId, BeeTokens);
         Flags.isBeeShown = true;
         UserData.Data.Save();
@@ -304,7 +304,7 @@ public sealed partial class TutorialService : Service<TutorialService>
         Flags.isRocketShown = true;
         UserData.Data.Save();
         CommonSetup(true);
-        PointAt(rocketsButton?.transform, false);
+        PointAt(rocketsButton?.transform);
         // Only unlocked: no tokens come with it, so nothing is reported as gained.
         GameEvents.ActivatePowerUpButtons?.Invoke();
         ShowStepText("tutorial_rocket_text", RocketsPosition);
@@ -333,10 +333,15 @@ public sealed partial class TutorialService : Service<TutorialService>
         _lifts.Add(SortingLift.Raise(target, SortingLift.AboveDimming));
     }
 
-    private void PointAt(Transform? button, bool fromRight)
+    /// <summary>
+    /// The arrow stands beside the button on the side of the screen's middle, pointing at it: the bar's buttons
+    /// sit at the screen's edges, where the other side is off screen.
+    /// </summary>
+    private void PointAt(Transform? button)
     {
         if (pointArrow == null || button == null) return;
         var at = button.position;
+        bool fromRight = at.X < (gameCamera?.transform.position.X ?? 0f);
         pointArrow.transform.position = new Vector2(at.X + (fromRight ? ArrowOffset : -ArrowOffset), at.Y);
         // The arrow points right; from the right of the button it is turned half round.
         pointArrow.transform.localScale = new Vector2(fromRight ? -1f : 1f, 1f);

@@ -43,6 +43,17 @@ public class TutorialStepTests : IDisposable
         Assert.True(_game.Tutorial.negativeSpace!.activeSelf);
         Assert.False(_game.WheelTakesPresses);
         if (item.Length > 0) Assert.Equal(before + granted, TutorialScenes.Amount(item));
+        // The arrow points at the explained button from the screen's side of it, inside the screen.
+        var arrow = _game.Tutorial.pointArrow!;
+        Assert.Equal(item.Length > 0, arrow.activeSelf);
+        if (item.Length > 0)
+        {
+            var camera = _game.Board._camera!;
+            var button = new[] { _game.Tutorial.hintButton, _game.Tutorial.bullseyeButton, _game.Tutorial.rocketsButton }
+                .Single(b => b!.powerUpIcon!.icon == item switch { Constants.HintPowerUpId => LookIcon.Hint, Constants.BullseyePowerUpId => LookIcon.Bullseye, _ => LookIcon.Rocket })!;
+            Assert.InRange(arrow.transform.position.X, -camera.orthographicSize * camera.aspect, camera.orthographicSize * camera.aspect);
+            Assert.True(MathF.Abs(arrow.transform.position.X) < MathF.Abs(button.transform.position.X), "the arrow is not on the screen's side of its button");
+        }
         // Only a real grant is reported as gained.
         var gained = _game.Events.Where(e => e.StartsWith("gained", StringComparison.Ordinal)).ToList();
         Assert.Equal(granted > 0 ? new[] { $"gained {Constants.ChapterPowerUpGained} {item}={granted}" } : Array.Empty<string>(), gained);
