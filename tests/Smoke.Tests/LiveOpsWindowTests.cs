@@ -27,6 +27,7 @@ public class LiveOpsWindowTests
         var today = DateTime.Now.Date.ToString("yyyy-MM-ddTHH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
         File.WriteAllText(Path.Combine(dir.Path, "Saves", "SaveSystem.UserData.json"),
             "{\"current_level\":31,\"last_transition_level\":31,\"tutorial_data\":{\"is_firstlevel_shown\":true},"
+            + "\"daily_puzzle_data\":{\"played_levels\":[\"" + TodaysPuzzle.Key + "\"]},"
             + "\"daily_gift_data\":{\"last_collected_date\":\"" + today + "\",\"collected_amount\":6}}");
         var script = PlayThroughTests.Prelude(log) + """
             keep() { for _ in $(seq 1 600); do [ -f "{{shots}}/$1" ] && break; sleep 0.2; done; frames 3; cp "{{shots}}/$1" "{{shots}}/$2"; }
