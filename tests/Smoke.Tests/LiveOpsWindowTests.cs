@@ -21,14 +21,14 @@ public class LiveOpsWindowTests
         using var dir = new TempDir();
         var shots = Path.Combine(dir.Path, "shots");
         var log = Path.Combine(dir.Path, "game.txt");
-        // Level 31: past the daily event's unlock level (25) and the weekly event's (30); today's daily gift spins are taken,
-        // so the menu's start opens the new events' popups.
+        // Level 31: past the daily event's unlock level (25) and the weekly event's (30); today's daily gift spins are taken
+        // and today's puzzle solved, so the menu's start opens the new events' popups and nothing else covers the menu.
         Directory.CreateDirectory(Path.Combine(dir.Path, "Saves"));
         var today = DateTime.Now.Date.ToString("yyyy-MM-ddTHH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
         File.WriteAllText(Path.Combine(dir.Path, "Saves", "SaveSystem.UserData.json"),
             "{\"current_level\":31,\"last_transition_level\":31,\"tutorial_data\":{\"is_firstlevel_shown\":true},"
-            + "\"daily_puzzle_data\":{\"played_levels\":[\"" + TodaysPuzzle.Key + "\"]},"
-            + "\"daily_gift_data\":{\"last_collected_date\":\"" + today + "\",\"collected_amount\":6}}");
+            + "\"daily_gift_data\":{\"last_collected_date\":\"" + today + "\",\"collected_amount\":6},"
+            + "\"daily_puzzle_data\":{\"played_levels\":[\"" + TodaysPuzzle.Key + "\"]}}");
         var script = PlayThroughTests.Prelude(log) + """
             keep() { for _ in $(seq 1 600); do [ -f "{{shots}}/$1" ] && break; sleep 0.2; done; frames 3; cp "{{shots}}/$1" "{{shots}}/$2"; }
             shots_of() { grep -c "play: shot $1" "$out"; }

@@ -45,11 +45,11 @@ public class CheatConsoleTests : IDisposable
         Boot(ServerEnvironment.Development);
         Assert.False(DebugConsole.IsOpen);
         Host.PressKey(Key.F1);
-        Assert.Equal(new[] { "<", "Currency", "Level", "Power-ups", "Premium", "Quests", "Live events", "Prototype" }, Shown());
+        Assert.Equal(new[] { "<", "Currency", "Level", "Power-ups", "Premium", "Quests", "Live events", "SDK reports", "Prototype" }, Shown());
 
         // "<" while the tabs are shown changes nothing.
         Press("<");
-        Assert.Equal(8, Shown().Count);
+        Assert.Equal(9, Shown().Count);
 
         Press("Currency");
         Assert.Equal(new[] { "<", "Give Golds", "Give Gems", "Amount" }, Shown());
@@ -83,6 +83,22 @@ public class CheatConsoleTests : IDisposable
     }
 
     [Fact]
+    public void The_sdk_reports_page_shows_the_newest_entries_of_the_stand_ins_files()
+    {
+        Boot(ServerEnvironment.Development);
+        for (var i = 1; i <= 5; i++) SdkJournal.Append(AnalyticsSdk.JournalFile, "LogEvent", new System.Text.Json.Nodes.JsonObject { ["name"] = "level_" + i });
+        Host.PressKey(Key.F1);
+        Press("SDK reports");
+        Host.Step();
+        var shown = Host.FindAll<Text>().Where(t => t.isActiveAndEnabled && t.gameObject.name == "Text" && t.transform.parent!.name == "Info " + AnalyticsSdk.JournalFile)
+            .Select(t => t.text).Single();
+        Assert.Contains("level_5", shown);
+        Assert.Contains("level_3", shown);
+        Assert.DoesNotContain("level_2", shown);
+        Assert.Contains(Host.FindAll<Text>(), t => t.isActiveAndEnabled && t.text == "-");
+    }
+
+    [Fact]
     public void Set_is_premium_gives_and_takes_the_no_ads_pack()
     {
         Boot(ServerEnvironment.Development);
@@ -111,7 +127,7 @@ public class CheatConsoleTests : IDisposable
         UserCredentials.SetUserCredentials(test);
         UserCredentials.SetUserCredentials(test);
         Host.PressKey(Key.F1);
-        Assert.Equal(new[] { "<", "Currency", "Level", "Power-ups", "Premium", "Quests", "Live events", "Prototype" }, Shown());
+        Assert.Equal(new[] { "<", "Currency", "Level", "Power-ups", "Premium", "Quests", "Live events", "SDK reports", "Prototype" }, Shown());
         Assert.True(cheats.IsReady());
 
         // Someone else signs in on this device: the pages go with the test user.

@@ -73,6 +73,8 @@ public static class DailyGiftPanelBuilder
         var menuPanel = root.gameObject.AddComponent<MenuPanel>();
         menuPanel.panelId = MenuPanelIds.DailyGiftPanel;
         menuPanel.animation = animation;
+        // The wheel stands alone over the menu's background, its lamps and counter clear of the play button.
+        menuPanel.toggleMenuPanelOff = true;
         menuPanel.useSfx = true;
         menuPanel.clipType = SfxClipType.PopupOpen;
         controller.enabled = true;

@@ -119,14 +119,6 @@ public sealed class DailyGiftWheelController : Component
         _spin?.Kill();
     }
 
-    // The segments stay upright while the wheel turns under them.
-    protected override void LateUpdate()
-    {
-        if (wheelParent == null) return;
-        var upright = -wheelParent.localRotation;
-        foreach (var content in slotContents) content.localRotation = upright;
-    }
-
     public void CheckResults()
     {
         if (_gameStarted) return;
@@ -227,6 +219,8 @@ public sealed class DailyGiftWheelController : Component
         _topBarService?.SetTopPanelInteractable(true);
         HandleSpinButtons(true);
         _dailyGiftUIService?.SetNotificationDot();
+        // The spin may have completed the wheel's quest: the quest button says so.
+        ServiceLocator.Instance?.Get<MenuQuestButtonService>()?.SetCTAIcons();
     }
 
     /// <summary>

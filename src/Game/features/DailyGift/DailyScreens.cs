@@ -3,7 +3,7 @@ using Lexano.Engine;
 namespace Lexano.Game;
 
 /// <summary>
-/// How the gift wheel, its reward panel and the quest popup read as settled screens (and the wheel's turn
+/// How the gift wheel and the quest popup read as settled screens (and the wheel's turn
 /// as a moment in motion), for the play report and the scene tests.
 /// </summary>
 public static class DailyScreens
@@ -11,16 +11,19 @@ public static class DailyScreens
     /// <summary>Steps of the wheel's turn that are caught as moments, each once.</summary>
     public const int SpinMoments = 6;
 
+    /// <summary>Null when none of these is up; <see cref="ScreenDescription.None"/> while one is up but still moving.</summary>
     public static ScreenDescription? Describe()
     {
         var locator = ServiceLocator.Instance;
+        // The wheel's prizes show in the direct reward panel, which the shop's screens describe.
         var direct = locator?.Get<DirectRewardClaimPanel>();
-        if (direct is { IsWaitingForClaim: true, claimButton: { } claim } && !Tweens.IsTweening(claim.transform))
-            return new ScreenDescription("claim", "claim-direct", new[] { "claim " + SettledScreen.Point(SettledScreen.Center(claim.rectTransform)) });
 
-        if (ActivePopup<QuestPopup>() is { } quests && quests.closeButton is { } close && !Tweens.IsTweening(quests.transform)
-            && !quests.QuestItems.Any(r => Tweens.IsTweening(r)) && quests.PendingRewards.Count == 0)
+        if (ActivePopup<QuestPopup>() is { } quests)
         {
+            var giftBox = locator?.Get<RewardClaimPanel>()?.panel;
+            if (quests.closeButton is not { } close || Tweens.IsTweening(quests.transform) || quests.QuestItems.Any(r => Tweens.IsTweening(r))
+                || quests.CompositeItem is { } moving && Tweens.IsTweening(moving) || quests.PendingRewards.Count > 0 || giftBox is { activeInHierarchy: true })
+                return ScreenDescription.None;
             var lines = new List<string> { "quests " + SettledScreen.Point(SettledScreen.Center(close.rectTransform)) };
             foreach (var row in quests.QuestItems.Concat(quests.CompositeItem is { } c ? new[] { c } : Array.Empty<QuestItem>()))
                 if (row.gameObject.activeInHierarchy && row.BoundQuest is { } q)
@@ -28,14 +31,17 @@ public static class DailyScreens
             return new ScreenDescription("quests", "quests " + string.Join(";", lines.Skip(1)), lines);
         }
 
-        var gift = ActiveGift();
-        if (gift is { pullButton: { } spin, machine: { } machine } && !gift.IsSpinning && !Tweens.IsTweening(machine)
-            && !(direct?.IsShown ?? false))
+        if (ActiveGift() is { } gift)
         {
+            if (gift is not { pullButton: { } spin, machine: { } machine } || gift.IsSpinning || Tweens.IsTweening(machine) || direct is { IsShown: true })
+                return ScreenDescription.None;
             var state = gift.FreeSpins > 0 ? "free" : gift.AdSpins > 0 ? "ad" : "none";
             var used = DailyGiftUIService.SpinsPerDay - gift.FreeSpins - gift.AdSpins;
-            return new ScreenDescription("gift", "gift " + used + " " + state,
-                new[] { "gift " + SettledScreen.Point(SettledScreen.Center(spin.rectTransform)) + " " + used + "/" + DailyGiftUIService.SpinsPerDay + " " + state });
+            var lines = new List<string> { "gift " + SettledScreen.Point(SettledScreen.Center(spin.rectTransform)) + " " + used + "/" + DailyGiftUIService.SpinsPerDay + " " + state };
+            // The panel closes through the top bar's close button.
+            if (locator?.Get<TopBarService>()?.closeButton is { } topClose && topClose.gameObject.activeInHierarchy)
+                lines.Add("close " + SettledScreen.Point(SettledScreen.Center(topClose.rectTransform)));
+            return new ScreenDescription("gift", "gift " + used + " " + state, lines);
         }
         return null;
     }

@@ -11,9 +11,12 @@ public class DailyGiftSceneTests
 {
     private static DailyGiftWheelController Wheel => DailySceneRig.Get<DailyGiftUIService>().dailyGiftPanel!.GetComponent<DailyGiftWheelController>()!;
 
-    /// <summary>The segment drawn nearest the pointer (the top of the wheel), read from where the segments really are.</summary>
-    private static int SegmentUnderPointer(DailyGiftWheelController wheel) =>
-        wheel.slotContents.Select((c, i) => (i, c.position.Y)).OrderByDescending(x => x.Y).First().i;
+    /// <summary>The segment drawn nearest the pointer, read from where the segments and the pointer really are on screen.</summary>
+    private static int SegmentUnderPointer(DailySceneRig rig, DailyGiftWheelController wheel)
+    {
+        var pointer = rig.Host.CenterOf((RectTransform)rig.Host.Find("Pointer")!.transform);
+        return wheel.slotContents.Select((c, i) => (i, d: Vector2.Distance(rig.Host.CenterOf((RectTransform)c), pointer))).OrderBy(x => x.d).First().i;
+    }
 
     private static bool AdReady(DailySceneRig rig) =>
         rig.Host.Find<MediationAdProvider>("MediationAdProvider") is { } p && MediationSdk.IsRewardedAdReady(p._rewardedAdUnitId);
@@ -57,7 +60,7 @@ public class DailyGiftSceneTests
 
             // At rest on the drawn prize, and paid and counted on disk before the player has claimed anything.
             Assert.Equal(DailyGiftDraw.TargetAngle(prizes[spin]), wheel.wheelParent!.localRotation, 2);
-            Assert.Equal(prizes[spin], SegmentUnderPointer(wheel));
+            Assert.Equal(prizes[spin], SegmentUnderPointer(rig, wheel));
             Assert.Equal(ItemIcons.For(prize.rewardId), wheel.slotImages[prizes[spin]].icon);
             Assert.Equal(spin + 1, DailySceneRig.OnDisk.dailyGiftData.collectedAmount);
             var paid = prize.rewardId == Constants.HardCurrencyId ? coins + prize.rewardAmount : items + prize.rewardAmount;
