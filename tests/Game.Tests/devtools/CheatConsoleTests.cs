@@ -45,11 +45,11 @@ public class CheatConsoleTests : IDisposable
         Boot(ServerEnvironment.Development);
         Assert.False(DebugConsole.IsOpen);
         Host.PressKey(Key.F1);
-        Assert.Equal(new[] { "<", "Currency", "Level", "Power-ups", "Premium", "Quests", "Live events", "SDK reports", "Prototype" }, Shown());
+        Assert.Equal(new[] { "<", "Currency", "Level", "Power-ups", "Premium", "Quests", "Live events", "SDK reports", "Mock Tournament", "Prototype" }, Shown());
 
         // "<" while the tabs are shown changes nothing.
         Press("<");
-        Assert.Equal(9, Shown().Count);
+        Assert.Equal(10, Shown().Count);
 
         Press("Currency");
         Assert.Equal(new[] { "<", "Give Golds", "Give Gems", "Amount" }, Shown());
