@@ -42,6 +42,8 @@ public static class SettledScreen
 
         // The shop's screens: the store's prompt, the offer claim panel, the shop page, the season pass.
         if (ShopScreens.Describe() is { } shop) return shop;
+        // The settings, language, profile, boost and account popups.
+        if (MenuScreens.Describe() is { } menuPopup) return menuPopup;
 
         var locator = ServiceLocator.Instance;
         var claim = locator?.Get<RewardClaimPanel>();
@@ -83,7 +85,7 @@ public static class SettledScreen
         {
             var liveOps = LiveOpsButtonLines(locator?.Get<MainMenuUIService>()?.menuPanel?.gameObject);
             var lines = new[] { "menu " + Point(Center(play.GetComponent<Image>()!.rectTransform)) + " " + play.levelNoText?.text }
-                .Concat(DailyScreens.MenuButtons()).Concat(DailyPuzzleScreen.MenuButtons()).Concat(liveOps.Select(l => l.line)).ToList();
+                .Concat(DailyScreens.MenuButtons()).Concat(DailyPuzzleScreen.MenuButtons()).Concat(MenuScreens.MenuButtons()).Concat(liveOps.Select(l => l.line)).ToList();
             // The coin counter opens the shop; a change of coins is a new moment of the menu.
             if (ShopScreens.CoinCounterLine() is not { } coins) return new ScreenDescription("menu", "menu" + LiveOpsKey(liveOps), lines);
             lines.Add(coins);
