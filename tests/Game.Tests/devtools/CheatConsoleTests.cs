@@ -45,7 +45,7 @@ public class CheatConsoleTests : IDisposable
         Boot(ServerEnvironment.Development);
         Assert.False(DebugConsole.IsOpen);
         Host.PressKey(Key.F1);
-        Assert.Equal(new[] { "<", "Currency", "Level", "Power-ups", "Premium", "Quests", "Live events", "SDK reports", "Mock Tournament", "Prototype" }, Shown());
+        Assert.Equal(new[] { "<", "Currency", "Level", "Power-ups", "Premium", "Quests", "Live events", "SDK reports", "Prototype", "Mock Tournament" }, Shown());
 
         // "<" while the tabs are shown changes nothing.
         Press("<");
@@ -161,5 +161,29 @@ public class CheatConsoleTests : IDisposable
         Type("Amount", "2");
         Press("Add Daily Event Progress");
         Assert.Equal(before + 2, dailyEvent.CurrentProgress);
+    }
+
+    [Fact]
+    public void The_mock_tournament_page_switches_the_stand_in_on_and_the_menu_offers_the_tournament()
+    {
+        // A Monday, the tournament's weekday, at a level past its unlock.
+        Host.Clock.Set(new DateTime(2026, 1, 5, 10, 0, 0, DateTimeKind.Utc));
+        Boot(ServerEnvironment.Development, level: 55);
+        var liveOps = ServiceLocator.Instance!.Get<LiveOpsService>()!;
+        Assert.Null(liveOps.Active<TournamentLiveOps>(LiveOpsEventType.Tournament));
+        Host.PressKey(Key.F1);
+        Press("Mock Tournament");
+        Assert.Equal(new[] { "<", MockTournamentCheat.ApplyName, MockTournamentCheat.UseName, MockTournamentCheat.FailJoinName, MockTournamentCheat.FailUpdateName, MockTournamentCheat.DelayName }, Shown());
+        Press(MockTournamentCheat.UseName);
+        Press(MockTournamentCheat.FailJoinName);
+        Type(MockTournamentCheat.DelayName, "0");
+        Press(MockTournamentCheat.ApplyName);
+        _rig.Run(0.5f);
+        Assert.True(TournamentBackends.UseMock);
+        Assert.True(TournamentMockBackend.Instance!.failOnJoin);
+        Assert.Equal(0, TournamentMockBackend.Instance.taskDelayMillis);
+        var tournament = liveOps.Active<TournamentLiveOps>(LiveOpsEventType.Tournament);
+        Assert.NotNull(tournament);
+        Assert.Contains(Host.FindAll<CompetitionLiveOpsButton>(), b => !b.IsDestroyed && b.LiveOps == tournament);
     }
 }

@@ -116,7 +116,7 @@ public sealed class CheatService : Service<CheatService>
         {
             Page<CurrencyCheat>("Currency"), Page<LevelCheat>("Level"), Page<PowerUpCheat>("Power-ups"),
             Page<PremiumCheat>("Premium"), Page<QuestCheat>("Quests"), Page<LiveOpsCheat>("Live events"),
-            Page<SdkReportsCheat>("SDK reports"), Page<MockTournamentCheat>("Mock Tournament"), Page<PrototypeCheat>("Prototype"),
+            Page<SdkReportsCheat>("SDK reports"), Page<PrototypeCheat>("Prototype"), Page<MockTournamentCheat>("Mock Tournament"),
         });
         return service;
     }

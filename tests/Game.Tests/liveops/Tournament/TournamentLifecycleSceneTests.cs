@@ -129,6 +129,7 @@ public class TournamentLifecycleSceneTests : IDisposable
         Press("Mock Tournament");
         Press("Use Mock Backend");
         Press("Fail On Join");
+        Press("Apply Mock Settings");
         _rig.Host.PressKey(Key.F1);
         Assert.False(DebugConsole.IsOpen);
         TournamentMockBackend.Instance!.taskDelayMillis = 0;
