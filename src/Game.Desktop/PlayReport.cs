@@ -81,6 +81,8 @@ public sealed class PlayReport : Component
             // Each moment of a level is also kept in a shot of its own, named after the number of cells shown so far.
             var bar = SettledScreen.DescribePowerUps();
             foreach (var line in bar) Console.WriteLine("play: " + line);
+            if (ServiceLocator.Instance?.Get<WheelService>()?.mainCamera is { } camera)
+                foreach (var line in MenuScreens.LevelButtons(camera)) Console.WriteLine("play: " + line);
             int shown = bar.FirstOrDefault(l => l.StartsWith("revealed", StringComparison.Ordinal))?.Split(' ', StringSplitOptions.RemoveEmptyEntries).Length - 1 ?? 0;
             _quietShots.Add("level-" + UserData.Data.currentLevel + "-revealed-" + shown + ".png");
         }

@@ -22,7 +22,7 @@ public class ShopWindowTests
         // A returning player on level 20 with no coins: the menu first.
         Directory.CreateDirectory(Path.Combine(dir.Path, "Saves"));
         File.WriteAllText(Path.Combine(dir.Path, "Saves", "SaveSystem.UserData.json"),
-            "{\"current_level\":20,\"last_transition_level\":20,\"tutorial_data\":{\"is_firstlevel_shown\":true}}");
+            "{\"current_level\":20,\"last_transition_level\":20,\"tutorial_data\":{\"is_firstlevel_shown\":true},\"daily_puzzle_data\":{\"played_levels\":[\"" + TodaysPuzzle.Key + "\"]}}");
         var script = PlayThroughTests.Prelude(log) + $$"""
             shots='{{shots}}'
             last() { grep "^play: $1" "$out" | tail -1 | cut -d' ' -f"$2"; }

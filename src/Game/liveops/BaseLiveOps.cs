@@ -37,6 +37,8 @@ public abstract class BaseLiveOps : Component
     public long LastProgressTime => _data.UserLastProgressTime;
     public bool NeverJoined => !_data.IsJoined && _data.Opponents.Count == 0;
     public bool IsServerEvent => _config.IsServerManagedEvent;
+    /// <summary>Needs the network to be shown and played: a server event, unless a stand-in answers for the server.</summary>
+    public virtual bool NeedsNetwork => IsServerEvent;
     public Dictionary<string, string> CustomValues => _data.CustomValues;
 
     private List<MilestoneReward> Milestones => _config.MilestoneRewards;

@@ -136,7 +136,7 @@ public abstract class LiveOpsButtonBase : Component
     public virtual void ButtonOnClick()
     {
         if (liveOps == null) return;
-        if (liveOps.IsServerEvent && _networkState == NetworkState.Offline)
+        if (liveOps.NeedsNetwork && _networkState == NetworkState.Offline)
         {
             ToastMessageService.Instance?.ShowToastMessage(Localized(NeedInternetKey));
             return;
@@ -164,7 +164,7 @@ public abstract class LiveOpsButtonBase : Component
     public virtual void OnNetworkStateChanged(NetworkState state)
     {
         _networkState = state;
-        var shown = liveOps is { IsServerEvent: true } && state == NetworkState.Offline;
+        var shown = liveOps is { NeedsNetwork: true } && state == NetworkState.Offline;
         noNetworkImage?.SetActive(shown);
         noNetworkMask?.SetActive(shown);
     }

@@ -18,6 +18,7 @@ public sealed class LiveOpsService : Service<LiveOpsService>
     {
         [LiveOpsEventType.DailyEvent] = parent => new GameObject("DailyLiveOps", parent).AddComponent<DailyLiveOps>(),
         [LiveOpsEventType.WeeklyEvent] = parent => new GameObject("WeeklyLiveOps", parent).AddComponent<WeeklyLiveOps>(),
+        [LiveOpsEventType.RaceEvent] = RacePopups.Create,
     };
 
     /// <summary>The menu slots for event buttons, in order; the daily and weekly buttons have their own slots first.</summary>
@@ -50,6 +51,8 @@ public sealed class LiveOpsService : Service<LiveOpsService>
             _network = locator?.Get<NetworkService>();
             _popups = locator?.Get<PopupManager>();
             LiveOpsPopups.Register(_popups);
+            // The tournament needs a backend to join: the game's, or the developers' stand-in.
+            if (TournamentBackends.Available(_network)) liveOpsTemplates[LiveOpsEventType.Tournament] = TournamentPopups.Create;
             ClearExpiredEvents();
             CheckForNewEvents();
         }
@@ -322,7 +325,7 @@ public sealed class LiveOpsService : Service<LiveOpsService>
             Open(PopupIds.WeeklyLiveOpsPopupId);
         }
         if (Active<BaseLiveOps>(LiveOpsEventType.Tournament) is { } tournament && tournament.IsEventExpired()
-            && _network?.NetworkState != NetworkState.Offline)
+            && (!tournament.NeedsNetwork || _network?.NetworkState != NetworkState.Offline))
             Open(PopupIds.TournamentPageId);
     }
 

@@ -42,6 +42,8 @@ public static class SettledScreen
 
         // The shop's screens: the store's prompt, the offer claim panel, the shop page, the season pass.
         if (ShopScreens.Describe() is { } shop) return shop;
+        // The settings, language, profile, boost and account popups.
+        if (MenuScreens.Describe() is { } menuPopup) return menuPopup;
 
         var locator = ServiceLocator.Instance;
         var claim = locator?.Get<RewardClaimPanel>();
@@ -83,7 +85,7 @@ public static class SettledScreen
         {
             var liveOps = LiveOpsButtonLines(locator?.Get<MainMenuUIService>()?.menuPanel?.gameObject);
             var lines = new[] { "menu " + Point(Center(play.GetComponent<Image>()!.rectTransform)) + " " + play.levelNoText?.text }
-                .Concat(DailyScreens.MenuButtons()).Concat(DailyPuzzleScreen.MenuButtons()).Concat(liveOps.Select(l => l.line)).ToList();
+                .Concat(DailyScreens.MenuButtons()).Concat(DailyPuzzleScreen.MenuButtons()).Concat(MenuScreens.MenuButtons()).Concat(liveOps.Select(l => l.line)).ToList();
             // The coin counter opens the shop; a change of coins is a new moment of the menu.
             if (ShopScreens.CoinCounterLine() is not { } coins) return new ScreenDescription("menu", "menu" + LiveOpsKey(liveOps), lines);
             lines.Add(coins);
@@ -100,11 +102,11 @@ public static class SettledScreen
     {
         var lines = new List<(string, string)>();
         if (under == null || !under.activeInHierarchy) return lines;
-        foreach (var button in under.GetComponentsInChildren<ProgressBarLiveOpsButton>())
+        foreach (var button in under.GetComponentsInChildren<LiveOpsButtonBase>())
         {
             if (button.LiveOps is not { } liveOps || button.IsDestroyed || !button.gameObject.activeInHierarchy || button.button == null) continue;
             var shown = button.Mode == ButtonMode.Countdown ? button.countDownText?.text : button.collectText?.text;
-            var fill = (button.progressFill?.fillAmount ?? 0).ToString("0.00", CultureInfo.InvariantCulture);
+            var fill = ((button as ProgressBarLiveOpsButton)?.progressFill?.fillAmount ?? 0).ToString("0.00", CultureInfo.InvariantCulture);
             var kind = liveOps.Type == LiveOpsEventType.DailyEvent ? "daily" : liveOps.Type == LiveOpsEventType.WeeklyEvent ? "weekly" : liveOps.Type.ToString();
             lines.Add(($"liveops {kind} {Point(Center(button.button.GetComponent<Image>()!.rectTransform))} {button.Mode} {fill} {shown}", $"{kind}:{button.Mode}:{fill}"));
         }
@@ -125,8 +127,15 @@ public static class SettledScreen
         if (popups.GetPopupInstance(id) is not LiveOpsPopupBase { closeButton: { } close } popup || !popup.gameObject.activeInHierarchy) return null;
         if (Tweens.IsTweening(popup.transform) || popup.GetComponentsInChildren<RectTransform>().Any(r => Tweens.IsTweening(r))) return ScreenDescription.None;
         var lines = new List<string> { "popup " + id, "close " + Point(Center(close.GetComponent<Image>()!.rectTransform)) };
-        foreach (var (name, button) in new[] { ("continue", popup.continueButton), ("join", (popup as WeeklyLiveOpsPopup)?.joinButton) })
+        var join = popup switch { WeeklyLiveOpsPopup w => w.joinButton, RaceLiveOpsPopup r => r.joinButton, _ => null };
+        var inner = popup switch { RaceEventPage page => page.InnerPanelButton, _ => null };
+        foreach (var (name, button) in new[] { ("continue", popup.continueButton), ("join", join), ("inner", inner) })
             if (button != null && button.gameObject.activeInHierarchy) lines.Add(name + " " + Point(Center(button.GetComponent<Image>()!.rectTransform)));
+        // The race page: each plane's progress and where the player's plane flies; the leaderboard: its rows and the player's.
+        if (popup is RaceEventPage race && race.planes.Count > 0)
+            lines.Add("race " + string.Join(",", race.progressTexts.Select(t => t.text)) + " " + Point(Center(race.planes[0])));
+        if (popup is TournamentPage board)
+            lines.Add("leaderboard " + board.CurrentLeaderboard.Count + " " + board.PlayerIndex + " " + (board.list?.activeRowCount ?? 0));
         return new ScreenDescription("popup", "popup " + id + " " + string.Join(" ", lines.Skip(2).Select(l => l.Split(' ')[0])), lines);
     }
 

@@ -22,6 +22,13 @@ public sealed class DebugActionOption : DebugOption
     public Action Action { get; }
 }
 
+/// <summary>A text shown, not edited: several lines, refreshed while the console is open.</summary>
+public sealed class DebugInfoOption : DebugOption
+{
+    public DebugInfoOption(string name, Func<string> text, string category, int sortPriority) : base(name, category, sortPriority) => Text = text;
+    public Func<string> Text { get; }
+}
+
 /// <summary>A value shown and edited in place: a truth value, a whole number or a text.</summary>
 public abstract class DebugValueOption : DebugOption
 {

@@ -12,12 +12,13 @@ namespace Lexano.Platform;
 public sealed class DebugConsoleOverlay : Component
 {
     public const int SortingOrder = 31000;
-    public const float RowHeight = 64f, RowGap = 10f, Margin = 24f;
+    public const float RowHeight = 64f, InfoRowHeight = 190f, RowGap = 10f, Margin = 24f;
 
     private Canvas? _canvas;
     private RectTransform? _content;
     private bool _dirty = true;
     private readonly List<(DebugValueOption option, Text? label, InputField? field)> _values = new();
+    private readonly List<(DebugInfoOption option, Text text)> _infos = new();
 
     /// <summary>The overlay of this run, made on first call and kept across scenes.</summary>
     public static DebugConsoleOverlay Ensure()
@@ -95,6 +96,13 @@ public sealed class DebugConsoleOverlay : Component
             if (label != null) label.text = option.Name + ": " + shown;
             if (field != null && !field.isFocused && field.text != shown) field.SetTextWithoutNotify(shown);
         }
+        foreach (var (option, text) in _infos)
+        {
+            string shown;
+            try { shown = option.Text(); }
+            catch (Exception e) { shown = e.Message; }
+            if (text.text != shown) text.text = shown;
+        }
     }
 
     private bool AnyFieldFocused() => _values.Any(v => v.field is { isFocused: true });
@@ -110,6 +118,7 @@ public sealed class DebugConsoleOverlay : Component
             Destroy(child.gameObject);
         }
         _values.Clear();
+        _infos.Clear();
         var y = 0f;
         foreach (var option in DebugConsole.Options)
         {
@@ -117,14 +126,27 @@ public sealed class DebugConsoleOverlay : Component
             row.anchorMin = new Vector2(0, 1);
             row.anchorMax = new Vector2(1, 1);
             row.pivot = new Vector2(0.5f, 1);
-            row.sizeDelta = new Vector2(0, RowHeight);
+            var height = option is DebugInfoOption ? InfoRowHeight : RowHeight;
+            row.sizeDelta = new Vector2(0, height);
             row.anchoredPosition = new Vector2(0, -y);
-            y += RowHeight + RowGap;
+            y += height + RowGap;
             switch (option)
             {
                 case DebugActionOption action:
                     var button = RowButtonOf(row, "Option " + option.Name, option.Name, Look.Palette.ButtonSecondary);
                     button.onClick.AddListener(() => Run(action.Action, option.Name));
+                    break;
+                case DebugInfoOption info:
+                    var card = Ui.CreateImage("Info " + option.Name, row, new Color(1f, 1f, 1f, 0.08f), null, 12);
+                    card.rectTransform.Stretch();
+                    var head = Ui.CreateText("Name", card.transform, option.Name, 24, null, TextAnchor.UpperLeft);
+                    head.rectTransform.Fill(12, 6, 12, InfoRowHeight - 40);
+                    head.color = Look.Palette.GoldLight;
+                    var body = Ui.CreateText("Text", card.transform, "", 18, null, TextAnchor.UpperLeft);
+                    body.rectTransform.Fill(12, 38, 12, 8);
+                    body.color = Color.White;
+                    body.fontWeight = FontWeight.Regular;
+                    _infos.Add((info, body));
                     break;
                 case DebugValueOption value when value.ValueType == typeof(bool):
                     var toggle = RowButtonOf(row, "Option " + option.Name, option.Name, Look.Palette.ButtonPrimary);

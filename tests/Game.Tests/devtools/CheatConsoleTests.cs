@@ -45,11 +45,11 @@ public class CheatConsoleTests : IDisposable
         Boot(ServerEnvironment.Development);
         Assert.False(DebugConsole.IsOpen);
         Host.PressKey(Key.F1);
-        Assert.Equal(new[] { "<", "Currency", "Level", "Power-ups", "Premium", "Quests", "Live events", "Prototype" }, Shown());
+        Assert.Equal(new[] { "<", "Currency", "Level", "Power-ups", "Premium", "Quests", "Live events", "SDK reports", "Prototype", "Mock Tournament" }, Shown());
 
         // "<" while the tabs are shown changes nothing.
         Press("<");
-        Assert.Equal(8, Shown().Count);
+        Assert.Equal(10, Shown().Count);
 
         Press("Currency");
         Assert.Equal(new[] { "<", "Give Golds", "Give Gems", "Amount" }, Shown());
@@ -83,6 +83,22 @@ public class CheatConsoleTests : IDisposable
     }
 
     [Fact]
+    public void The_sdk_reports_page_shows_the_newest_entries_of_the_stand_ins_files()
+    {
+        Boot(ServerEnvironment.Development);
+        for (var i = 1; i <= 5; i++) SdkJournal.Append(AnalyticsSdk.JournalFile, "LogEvent", new System.Text.Json.Nodes.JsonObject { ["name"] = "level_" + i });
+        Host.PressKey(Key.F1);
+        Press("SDK reports");
+        Host.Step();
+        var shown = Host.FindAll<Text>().Where(t => t.isActiveAndEnabled && t.gameObject.name == "Text" && t.transform.parent!.name == "Info " + AnalyticsSdk.JournalFile)
+            .Select(t => t.text).Single();
+        Assert.Contains("level_5", shown);
+        Assert.Contains("level_3", shown);
+        Assert.DoesNotContain("level_2", shown);
+        Assert.Contains(Host.FindAll<Text>(), t => t.isActiveAndEnabled && t.text == "-");
+    }
+
+    [Fact]
     public void Set_is_premium_gives_and_takes_the_no_ads_pack()
     {
         Boot(ServerEnvironment.Development);
@@ -111,7 +127,7 @@ public class CheatConsoleTests : IDisposable
         UserCredentials.SetUserCredentials(test);
         UserCredentials.SetUserCredentials(test);
         Host.PressKey(Key.F1);
-        Assert.Equal(new[] { "<", "Currency", "Level", "Power-ups", "Premium", "Quests", "Live events", "Prototype" }, Shown());
+        Assert.Equal(new[] { "<", "Currency", "Level", "Power-ups", "Premium", "Quests", "Live events", "SDK reports", "Prototype" }, Shown());
         Assert.True(cheats.IsReady());
 
         // Someone else signs in on this device: the pages go with the test user.
@@ -145,5 +161,29 @@ public class CheatConsoleTests : IDisposable
         Type("Amount", "2");
         Press("Add Daily Event Progress");
         Assert.Equal(before + 2, dailyEvent.CurrentProgress);
+    }
+
+    [Fact]
+    public void The_mock_tournament_page_switches_the_stand_in_on_and_the_menu_offers_the_tournament()
+    {
+        // A Monday, the tournament's weekday, at a level past its unlock.
+        Host.Clock.Set(new DateTime(2026, 1, 5, 10, 0, 0, DateTimeKind.Utc));
+        Boot(ServerEnvironment.Development, level: 55);
+        var liveOps = ServiceLocator.Instance!.Get<LiveOpsService>()!;
+        Assert.Null(liveOps.Active<TournamentLiveOps>(LiveOpsEventType.Tournament));
+        Host.PressKey(Key.F1);
+        Press("Mock Tournament");
+        Assert.Equal(new[] { "<", MockTournamentCheat.ApplyName, MockTournamentCheat.UseName, MockTournamentCheat.FailJoinName, MockTournamentCheat.FailUpdateName, MockTournamentCheat.DelayName }, Shown());
+        Press(MockTournamentCheat.UseName);
+        Press(MockTournamentCheat.FailJoinName);
+        Type(MockTournamentCheat.DelayName, "0");
+        Press(MockTournamentCheat.ApplyName);
+        _rig.Run(0.5f);
+        Assert.True(TournamentBackends.UseMock);
+        Assert.True(TournamentMockBackend.Instance!.failOnJoin);
+        Assert.Equal(0, TournamentMockBackend.Instance.taskDelayMillis);
+        var tournament = liveOps.Active<TournamentLiveOps>(LiveOpsEventType.Tournament);
+        Assert.NotNull(tournament);
+        Assert.Contains(Host.FindAll<CompetitionLiveOpsButton>(), b => !b.IsDestroyed && b.LiveOps == tournament);
     }
 }

@@ -2,7 +2,7 @@ using System.Text.Json.Serialization;
 
 namespace Lexano.Game;
 
-public sealed class LeaderboardItem
+public class LeaderboardItem
 {
     [JsonPropertyName("player_type")] public int PlayerType;
     [JsonPropertyName("player_data")] public LeaderboardPlayerData? PlayerData;

@@ -115,7 +115,8 @@ public sealed class CheatService : Service<CheatService>
         service.cheats.AddRange(new[]
         {
             Page<CurrencyCheat>("Currency"), Page<LevelCheat>("Level"), Page<PowerUpCheat>("Power-ups"),
-            Page<PremiumCheat>("Premium"), Page<QuestCheat>("Quests"), Page<LiveOpsCheat>("Live events"), Page<PrototypeCheat>("Prototype"),
+            Page<PremiumCheat>("Premium"), Page<QuestCheat>("Quests"), Page<LiveOpsCheat>("Live events"),
+            Page<SdkReportsCheat>("SDK reports"), Page<PrototypeCheat>("Prototype"), Page<MockTournamentCheat>("Mock Tournament"),
         });
         return service;
     }

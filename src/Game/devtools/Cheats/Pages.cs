@@ -1,4 +1,5 @@
 using Lexano.Engine;
+using Lexano.Platform;
 
 namespace Lexano.Game;
 
@@ -138,5 +139,32 @@ public sealed class LiveOpsCheat : BaseCheat
             return;
         }
         liveOps.UpdateProgress(kind, _amount);
+    }
+}
+
+/// <summary>The newest entries the outside SDK stand-ins wrote into their files in the data folder.</summary>
+public sealed class SdkReportsCheat : BaseCheat
+{
+    public const int Shown = 3, Width = 110;
+
+    public override void ShowCheats()
+    {
+        foreach (var file in new[] { AttributionSdk.JournalFile, AnalyticsSdk.JournalFile, CrashReportingSdk.JournalFile })
+            _options.Add(Info(file));
+    }
+
+    private DebugOption Info(string file)
+    {
+        var option = new DebugInfoOption(file, () => Newest(file), categoryName, 0);
+        DebugConsole.AddOption(option);
+        return option;
+    }
+
+    public static string Newest(string file)
+    {
+        var entries = SdkJournal.Read(file);
+        if (entries.Count == 0) return "-";
+        return string.Join("\n", entries.Skip(Math.Max(0, entries.Count - Shown)).Select(e => e.ToJsonString())
+            .Select(line => line.Length > Width ? line[..(Width - 3)] + "..." : line));
     }
 }

@@ -31,6 +31,8 @@ public sealed class BuildSettings
     [JsonPropertyName("attribution_event_tokens")] public Dictionary<string, string> attributionEventTokens = new();
     [JsonPropertyName("price_conversion_address")] public string priceConversionAddress = "";
     [JsonPropertyName("price_conversion_access_token")] public string priceConversionAccessToken = "";
+    /// <summary>Outside Production: the tournament talks to the developers' stand-in instead of the backend.</summary>
+    [JsonPropertyName("mock_tournament_backend")] public bool mockTournamentBackend;
 
     /// <summary>The settings of this build: the named or shipped file when there is one, then the environment override.</summary>
     public static BuildSettings Load()

@@ -28,6 +28,9 @@ public sealed class ConfigService : Service<ConfigService>
     /// <summary>The currency-conversion service; without address or token purchases are reported unconverted.</summary>
     public string priceConversionAddress = "";
     public string priceConversionAccessToken = "";
+    /// <summary>The tournament's stand-in backend is asked for (it only answers outside Production).</summary>
+    public bool mockTournamentBackend;
+    public const string MockTournamentVariable = "LEXANO_MOCK_TOURNAMENT";
 
     private List<string> _serverEndpoints = new();
     private List<string> _backendPlatformEndpoints = new();
@@ -64,6 +67,7 @@ public sealed class ConfigService : Service<ConfigService>
         attributionEventTokens = new Dictionary<string, string>(settings.attributionEventTokens ?? new());
         priceConversionAddress = settings.priceConversionAddress ?? "";
         priceConversionAccessToken = settings.priceConversionAccessToken ?? "";
+        mockTournamentBackend = settings.mockTournamentBackend || System.Environment.GetEnvironmentVariable(MockTournamentVariable) == "1";
     }
 
     public const int TargetFrameRate = 60;

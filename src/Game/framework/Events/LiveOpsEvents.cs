@@ -9,9 +9,9 @@ public static class LiveOpsEvents
     public static Action<int>? PlaneRaceLiveOpsMilestoneClaimed;
     /// <summary>The player joined the weekly event from its popup.</summary>
     public static Action? WeeklyLiveOpsJoined;
-    /// <summary>The player joined the plane race's stage of this index. Declared for listeners; the plane race is not in this build yet.</summary>
+    /// <summary>The player joined the plane race's stage of this index.</summary>
     public static Action<int>? PlaneRaceStageJoined;
-    /// <summary>The plane race's stage of this index was lost. Declared for listeners; the plane race is not in this build yet.</summary>
+    /// <summary>The plane race's stage of this index was lost.</summary>
     public static Action<int>? PlaneRaceStageFailed;
     /// <summary>The player joined the tournament. Declared for listeners; the tournament is not in this build yet.</summary>
     public static Action? TournamentJoined;

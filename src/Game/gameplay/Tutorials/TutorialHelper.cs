@@ -15,12 +15,9 @@ public sealed class TutorialHelper
     public void ManageTutorialActions(int levelNo, IReadOnlyDictionary<string, List<int[,]>> notFoundWords)
     {
         var user = UserData.Data;
-        if (GameModeData.CurrentGameMode == GameMode.DailyPuzzle)
-        {
-            // The daily guide waits for a board word; a finished guide never comes back.
-            if (!user.userTutorialData.isDailyPuzzleShown) GameEvents.HighlightDailyPuzzleWord?.Invoke();
-            return;
-        }
+        // A daily puzzle's guide is asked for by its sun's manager once the sun is on the board; its index is a
+        // day of the year, which no step or offer goes by.
+        if (GameModeData.CurrentGameMode == GameMode.DailyPuzzle) return;
         if (!user.userTutorialData.isBeeShown && user.userInventoryData.isBeeBought)
         {
             GameEvents.ManageGenericTutorialStep?.Invoke(BeeStepIndex);

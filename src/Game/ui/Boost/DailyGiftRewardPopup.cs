@@ -156,11 +156,12 @@ public sealed class DailyGiftRewardPopup : PopupBase
     }
 
     /// <summary>
-    /// The day's first gift is the free spin (the wheel then still offers its five ad spins); every later one
-    /// was paid for with an ad. Read from the saved gift count, which the spin has already advanced.
+    /// The day's first gift is the free spin: the wheel still offers all five ad spins. Asked of the daily
+    /// gift where it runs; otherwise read from the saved gift count, which the spin has already advanced.
     /// </summary>
     public static bool IsFreeSpin()
     {
+        if (ServiceLocator.Instance?.Get<DailyGiftUIService>() is { } gift) return gift.GetWatchAdDailyGiftAmount() == DailyGiftUIService.AdSpinsPerDay;
         var data = UserData.Data.dailyGiftData;
         var today = WallClock.LocalNow.Date;
         var collected = data.lastCollectedDate.Date == today ? data.collectedAmount : 0;

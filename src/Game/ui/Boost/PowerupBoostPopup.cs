@@ -13,7 +13,7 @@ public sealed class PowerupBoostPopup : PopupBase
 
     public const string RefillKey = "boost_refill_in";
     public static readonly Color ShadowColor = new(0.1f, 0.07f, 0.14f, 0.45f);
-    public static readonly Vector2 PanelSize = new(980, 1400);
+    public static readonly Vector2 PanelSize = new(980, 1260);
 
     /// <summary>One boost's card.</summary>
     public sealed class BoostCard
@@ -49,7 +49,7 @@ public sealed class PowerupBoostPopup : PopupBase
         PopupShell.LocalizeTitle(panel, "power_up_boost_title");
         popup.negativeSpaceButton = outside;
         popup.closeButton = PopupShell.CloseButton(panel, size);
-        var info = PopupShell.Label(panel, "InfoText", string.Empty, new Vector2(0, size.Y / 2 - 260), 40, new Vector2(840, 130));
+        var info = PopupShell.Label(panel, "InfoText", string.Empty, new Vector2(0, size.Y / 2 - 230), 40, new Vector2(840, 110));
         info.fontWeight = FontWeight.Regular;
         PopupShell.Localize(info, "power_up_boost_info");
         var boosts = new[] { ("Hint", Constants.HintBoostId, Constants.HintPowerUpId, LookIcon.Hint, "powerup_hint"),
@@ -58,9 +58,9 @@ public sealed class PowerupBoostPopup : PopupBase
         for (var i = 0; i < boosts.Length; i++)
         {
             var (name, boostId, powerUpId, glyph, key) = boosts[i];
-            popup.cards.Add(Card(panel, name, boostId, powerUpId, glyph, key, new Vector2((i - 1) * 300, 0)));
+            popup.cards.Add(Card(panel, name, boostId, powerUpId, glyph, key, new Vector2((i - 1) * 300, -30)));
         }
-        popup.remainingTimeText = PopupShell.Label(panel, "RemainingTimeText", string.Empty, new Vector2(0, -size.Y / 2 + 140), 42, new Vector2(860, 80));
+        popup.remainingTimeText = PopupShell.Label(panel, "RemainingTimeText", string.Empty, new Vector2(0, -size.Y / 2 + 110), 42, new Vector2(860, 80));
     }
 
     private static BoostCard Card(RectTransform panel, string name, string boostId, string powerUpId, LookIcon glyph, string key, Vector2 at)
@@ -93,6 +93,7 @@ public sealed class PowerupBoostPopup : PopupBase
         corner.rectTransform.anchoredPosition = new Vector2(cardSize.X / 2 - 30, cardSize.Y / 2 - 30);
         var ad = Ui.CreateRect(name + "AdIcon", rt, new Vector2(64, 64)).gameObject.AddComponent<LookIconImage>();
         ad.icon = LookIcon.Play;
+        ad.color = PopupShell.Ink;
         ad.raycastTarget = false;
         ad.rectTransform.anchoredPosition = new Vector2(-80, -200);
         var watch = Ui.CreateText(name + "WatchText", rt, string.Empty, 40, new Vector2(160, 64));

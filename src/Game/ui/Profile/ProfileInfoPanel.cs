@@ -88,7 +88,7 @@ public sealed class ProfileInfoPanel : PopupBase
         label.resizeTextForBestFit = true;
         label.resizeTextMinSize = 22;
         label.resizeTextMaxSize = 46;
-        label.color = Color.White;
+        label.color = color == PopupShell.Muted ? PopupShell.Ink : Color.White;
         return button;
     }
 
@@ -158,13 +158,21 @@ public sealed class ProfileInfoPanel : PopupBase
             avatarTab?.gameObject.SetActive(false);
             exploreTab?.Show();
         }
-        if (avatarButton?.GetComponent<Image>() is { } a) a.color = avatars ? ButtonActiveColor : ButtonPassiveColor;
-        if (exploreButton?.GetComponent<Image>() is { } e) e.color = avatars ? ButtonPassiveColor : ButtonActiveColor;
+        TabLook(avatarButton, avatars);
+        TabLook(exploreButton, !avatars);
         if (tabScroll != null)
         {
             tabScroll.content = avatars ? (RectTransform?)avatarTab?.transform : (RectTransform?)exploreTab?.transform;
             if (tabScroll.content != null) tabScroll.content.anchoredPosition = new Vector2(0, -24);
         }
+    }
+
+    /// <summary>The chosen tab blue with white letters, the other grey with dark ones.</summary>
+    private static void TabLook(Button? tab, bool active)
+    {
+        if (tab == null) return;
+        if (tab.GetComponent<Image>() is { } image) image.color = active ? ButtonActiveColor : ButtonPassiveColor;
+        if (tab.GetComponentInChildren<Text>(includeInactive: true) is { } label) label.color = active ? Color.White : PopupShell.Ink;
     }
 
     public void ClosePopup() => Hide();

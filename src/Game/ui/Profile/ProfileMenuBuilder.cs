@@ -26,7 +26,7 @@ public static class ProfileMenuBuilder
         LookSpriteImage.Skin(meta, kit => kit.Circle(128, Look.Palette.ButtonSecondaryShade), Color.White, new Vector2(0, -8));
         meta.targetGraphic = LookSpriteImage.Skin(meta, kit => kit.Circle(128, Look.Palette.ButtonSecondary, 5f, Color.White), Color.White, Vector2.Zero);
         var trophy = Ui.CreateRect("MetaProgressIcon", meta.transform, new Vector2(100, 100)).gameObject.AddComponent<LookIconImage>();
-        trophy.icon = LookIcon.Trophy;
+        trophy.icon = LookIcon.Gem;
         trophy.raycastTarget = false;
         trophy.rectTransform.anchoredPosition = new Vector2(0, 16);
         var tab = LookSpriteImage.Create("MetaProgressLabelTab", meta.transform, kit => kit.RoundedRect(24, Color.White), Color.White, sliced: true);

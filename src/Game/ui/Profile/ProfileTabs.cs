@@ -124,6 +124,8 @@ public sealed class ExploreTab : Component
         row.rowBg = bg;
         row.completedIconObj = RowIcon(bg.rectTransform, "CompletedIcon", LookIcon.Check);
         row.currentIconObj = RowIcon(bg.rectTransform, "CurrentIcon", LookIcon.Play);
+        // The white play sign reads dark on the current row's yellow.
+        row.currentIconObj.GetComponent<LookIconImage>()!.color = PopupShell.Ink;
         row.incompleteIconObj = RowIcon(bg.rectTransform, "IncompleteIcon", LookIcon.Lock);
         row.countryName = Ui.CreateText("CountryName", bg.rectTransform, string.Empty, 44, new Vector2(width - 460, 64), TextAnchor.MiddleLeft);
         row.countryName.rectTransform.anchoredPosition = new Vector2(-width / 2 + 120 + (width - 460) / 2, 26);

@@ -14,7 +14,7 @@ public sealed class SettingsPopup : PopupBase
     public static readonly Color OnColor = InGameSettingsPopup.OnColor;
     public static readonly Color OffColor = InGameSettingsPopup.OffColor;
     public static readonly Color DangerColor = Color.Hex("#E5484D");
-    public static readonly Vector2 PanelSize = new(980, 1960);
+    public static readonly Vector2 PanelSize = new(980, 1780);
 
     public GameObject? settingsPanel;
     public Button? saveProgressButton, languageButton, deleteAccountButton, supportButton, termsButton, privacyButton,
@@ -36,7 +36,7 @@ public sealed class SettingsPopup : PopupBase
         popup.negativeSpaceButton = outside;
         popup.closeButton = PopupShell.CloseButton(panel, size);
 
-        var top = size.Y / 2 - 250;
+        var top = size.Y / 2 - 240;
         popup.musicButton = Toggle(panel, "MusicButton", "music", new Vector2(-310, top));
         popup.soundButton = Toggle(panel, "SoundButton", "sound", new Vector2(0, top));
         popup.hapticButton = Toggle(panel, "HapticButton", "haptics", new Vector2(310, top));
@@ -61,6 +61,7 @@ public sealed class SettingsPopup : PopupBase
         popup.userIdText.resizeTextMaxSize = 34;
         popup.copyUsernameButton = PopupShell.Button(panel, "CopyUserIdButton", "Copy", new Vector2(320, y), new Vector2(240, 100), PopupShell.Muted);
         PopupShell.Localize(popup.copyUsernameButton, CopyKey);
+        FitLabel(popup.copyUsernameButton, 44, PopupShell.Ink);
         popup.versionText = PopupShell.Label(panel, "VersionText", string.Empty, new Vector2(0, y - 110), 32, new Vector2(600, 50));
     }
 
@@ -76,7 +77,8 @@ public sealed class SettingsPopup : PopupBase
     {
         var button = PopupShell.Button(panel, name, string.Empty, new Vector2(0, y), new Vector2(760, 130), color);
         PopupShell.Localize(button, key);
-        FitLabel(button, 48);
+        // Dark letters on the light grey, white on the coloured ones.
+        FitLabel(button, 48, color == PopupShell.Muted ? PopupShell.Ink : Color.White);
         return button;
     }
 
@@ -84,12 +86,14 @@ public sealed class SettingsPopup : PopupBase
     {
         var button = PopupShell.Button(panel, name, string.Empty, at, new Vector2(420, 110), PopupShell.Muted);
         PopupShell.Localize(button, key);
-        FitLabel(button, 36);
+        FitLabel(button, 36, PopupShell.Ink);
         return button;
     }
 
     /// <summary>Long translations shrink to fit their button rather than running over it.</summary>
-    private static void FitLabel(Button button, int size)
+    private static void FitLabel(Button button, int size) => FitLabel(button, size, Color.White);
+
+    private static void FitLabel(Button button, int size, Color color)
     {
         var label = button.GetComponentInChildren<Text>(includeInactive: true);
         if (label == null) return;
@@ -97,7 +101,7 @@ public sealed class SettingsPopup : PopupBase
         label.resizeTextForBestFit = true;
         label.resizeTextMinSize = 22;
         label.resizeTextMaxSize = size;
-        label.color = Color.White;
+        label.color = color;
     }
 
     protected override void Awake()

@@ -17,7 +17,8 @@ internal sealed class ShopGame : IDisposable
     public HeadlessHost Host => Rig.Host;
 
     /// <param name="beforeBoot">Prepares the installation (a stored account, settings) before the start scene loads.</param>
-    public ShopGame(int level = 20, int coins = 0, Action<UserData>? edit = null, Action<LoginRig>? beforeBoot = null)
+    /// <param name="unreachableBackend">The build settings name a backend that does not answer, so the game plays in offline mode.</param>
+    public ShopGame(int level = 20, int coins = 0, Action<UserData>? edit = null, Action<LoginRig>? beforeBoot = null, bool unreachableBackend = false)
     {
         beforeBoot?.Invoke(Rig);
         LoginRig.SaveLocalUser(level, 1);
@@ -29,6 +30,11 @@ internal sealed class ShopGame : IDisposable
         edit?.Invoke(user);
         SaveHandler.Save(UserData.SaveKey, user);
         SaveHandler.ForgetLoadedRecords();
+        if (unreachableBackend)
+        {
+            Rig.StartShippedScenes();
+            return;
+        }
         Host.Scenes.Register(InitSceneBuilder.SceneName, InitSceneBuilder.Build);
         MenuSceneBuilder.Register(Host.Scenes);
         GameSceneBuilder.Register(Host.Scenes);

@@ -94,17 +94,26 @@ public class ShopSceneTests : IDisposable
         Assert.Equal(3040, Game.Coins);
     }
 
-    [Fact]
-    public void An_offline_click_on_a_priced_offer_opens_the_connection_warning_and_starts_no_purchase()
+    [Theory]
+    [InlineData(false)] // the store cannot be reached
+    [InlineData(true)]  // the game has a backend and plays offline because it does not answer
+    public void An_offline_click_on_a_priced_offer_opens_the_connection_warning_and_starts_no_purchase(bool backendDown)
     {
-        Start();
-        StoreSdk.Script.Reachable = false;
+        _game = new ShopGame(unreachableBackend: backendDown);
+        _game.WaitFor("menu");
+        if (backendDown) Assert.True(ServiceLocator.Instance!.Get<NetworkService>()!.IsOfflineMode);
+        else StoreSdk.Script.Reachable = false;
         Game.OpenShopFromCoinCounter();
         Game.PressCard("shop_offer_no_ads");
         Assert.Contains(PopupIds.ConnectionWarningPopup, Game.Popups.ActivePopups);
         Assert.True(Game.ShopOpen);
         Assert.Null(StoreSdk.ShownPrompt);
         Assert.Equal(0, UserData.Data.userInventoryData.GetItemAmount(Constants.NoAdsToken));
+        // A free offer needs no connection.
+        Game.Popups.ClosePopupById(PopupIds.ConnectionWarningPopup);
+        Game.Rig.Run(0.5f);
+        Game.PressCard("shop_pack_hc_50");
+        Assert.Equal(50, Game.Coins);
     }
 
     [Fact]

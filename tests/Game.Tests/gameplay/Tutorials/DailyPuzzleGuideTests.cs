@@ -45,7 +45,8 @@ public class DailyPuzzleGuideTests : IDisposable
 
         var tutorial = _game.Tutorial;
         var goal = tutorial.GuidedWord;
-        Assert.Contains(goal, _game.Board.NotFoundWords.Keys);
+        // The word that holds the puzzle's sun.
+        Assert.Contains(_game.Board.NotFoundWords[goal], c => _game.Board.TileAt(c.X(), c.Y())!.CurrencyId == Constants.DailyPuzzleCurrencyId);
         Assert.Equal("Find the word <b>" + _game.BoardText(goal) + "</b> to collect the sun!", tutorial.GuideText);
         Assert.True(tutorial.IsHandShown);
         Assert.Equal(_game.BoardText(goal), string.Concat(tutorial.TraceLetters.Select(l => l.letter)));

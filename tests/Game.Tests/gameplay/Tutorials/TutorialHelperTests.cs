@@ -75,7 +75,8 @@ public class TutorialHelperTests : IDisposable
     [InlineData(2, true, false, false, "step 36")]
     [InlineData(7, true, false, false, "step 36")]
     [InlineData(2, true, true, false, "step 2")]
-    [InlineData(2, false, false, true, "daily")]
+    [InlineData(2, false, false, true, "")]
+    [InlineData(16, false, false, true, "")]
     public void A_level_start_asks_for_its_step_the_bee_first_when_bought_unexplained(int index, bool beeBought, bool beeShown, bool daily, string events)
     {
         UserData.Data.userInventoryData.isBeeBought = beeBought;
