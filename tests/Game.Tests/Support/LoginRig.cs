@@ -154,7 +154,8 @@ public sealed class LoginRig : IDisposable
     /// </summary>
     public bool Pump(Func<bool> condition, int maxFrames = 3000)
     {
-        var giveUp = DateTime.UtcNow.AddSeconds(60);
+        // Only a guard against a hang: a full boot into a level takes well over a minute on a loaded machine.
+        var giveUp = DateTime.UtcNow.AddSeconds(240);
         for (var frames = 0; frames < maxFrames && DateTime.UtcNow < giveUp;)
         {
             if (condition()) return true;

@@ -14,6 +14,8 @@ public sealed class TournamentPopup : LiveOpsPopupBase
 
     public override void PreparePopup(PopupOpenArgs? args)
     {
+        // A tournament that ended and went: this opening binds to the one running now.
+        DropStaleBinding();
         base.PreparePopup(args);
         if (LiveOps is not TournamentLiveOps tournament) return;
         if (backgroundImage != null && tournament.LoadAssetRef(BackgroundKey, 0) is { } bg) backgroundImage.sprite = bg;
@@ -138,6 +140,7 @@ public sealed class TournamentPage : LiveOpsPopupBase
 
     public override void PreparePopup(PopupOpenArgs? args)
     {
+        DropStaleBinding();
         base.PreparePopup(args);
         _tournament = LiveOps as TournamentLiveOps;
         if (_tournament == null) return;
@@ -283,11 +286,13 @@ public sealed class TournamentPage : LiveOpsPopupBase
     {
         if (_eventIsExpired && _tournament is { IsDestroyed: false }) _tournament.TournamentCompleted();
         Hide();
+        // Without a closing animation nothing else would let the ended page go.
+        if (_eventIsExpired && popupAnimation == null) Tweens.DelayedCall(0f, CloseAnimationCompleted, ignoreTimeScale: true);
     }
 
     public override void CloseAnimationCompleted()
     {
-        if (_eventIsExpired) ServiceLocator.Instance?.Get<PopupManager>()?.DestroyPopupById(PopupIds.TournamentPageId);
+        if (_eventIsExpired && !IsDestroyed) ServiceLocator.Instance?.Get<PopupManager>()?.DestroyPopupById(PopupIds.TournamentPageId);
     }
 
     // The page keeps its contents when the event expires while it is open.
