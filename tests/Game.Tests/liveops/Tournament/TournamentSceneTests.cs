@@ -94,6 +94,19 @@ public class TournamentSceneTests : IDisposable
         Assert.Equal(words, Page.CurrentLeaderboard.Single(r => r.PlayerId == TournamentLiveOps.LocalPlayerId).Score);
         _rig.CloseAllPopups();
 
+        // Players who join later show on the next fetch, a minute on: the list grows to hold them.
+        var mock = TournamentMockBackend.Instance!;
+        mock.leaderboard = mock.leaderboard!.Concat(Enumerable.Range(0, 5).Select(i => new LeaderboardPlayer
+        {
+            PlayerId = "late" + i, Score = 1000 + i, PlayerData = new LeaderboardPlayerData { Username = "Late" + i },
+        })).ToArray();
+        _rig.Host.Clock.Advance(61_000);
+        _rig.Press(Button()!.button!);
+        Assert.True(_rig.Pump(() => Page.CurrentLeaderboard.Count == 35 && !Page.Loading, 600), "the later players never showed");
+        Assert.Equal(35, Page.list!.itemCount);
+        Assert.Equal("late4", Page.CurrentLeaderboard[0].PlayerId);
+        _rig.CloseAllPopups();
+
         // Six days on the tournament has ended: the page shows the final board and pays the place's reward once.
         _rig.Host.Clock.Advance(6L * 86_400_000);
         _rig.Run(2);
